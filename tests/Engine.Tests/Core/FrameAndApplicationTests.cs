@@ -22,10 +22,10 @@ public sealed class FrameAndApplicationTests
         using var run = new HeadlessRunner(new RunOptions { dt = dt, fixedStep = step });
         GameTime.timeScale = scale;
         var seconds = 1.0;
-        var frames = (int)Math.Round(seconds / dt);
+        var frames = (int)System.Math.Round(seconds / dt);
         if (dt == 0.05) frames = 60;
         run.Step(frames);
-        Assert.Equal(expectedSteps, (int)Math.Round(GameTime.fixedTime / step));
+        Assert.Equal(expectedSteps, (int)System.Math.Round(GameTime.fixedTime / step));
     }
 
     [Fact]
