@@ -42,6 +42,34 @@ public sealed class InputSystem : EngineSystem
         injected.state.screenWidth = Math.Max(1, options.screenWidth);
         injected.state.screenHeight = Math.Max(1, options.screenHeight);
         injected.state.mousePosition = new Vector2(injected.state.screenWidth * 0.5f, injected.state.screenHeight * 0.5f);
+        if (!string.IsNullOrEmpty(options.inputScript))
+            PlayScriptFile(options.inputScript);
+    }
+
+    /// <summary>
+    /// Plays a script of timed input (see <see cref="InputScript"/>) into the injected devices,
+    /// one step per frame before the snapshot. A file that cannot be read is logged and plays nothing.
+    /// </summary>
+    public void PlayScriptFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Input script '{0}' could not be read: {1}", path, e.Message);
+            return;
+        }
+
+        PlayScript(InputScript.Parse(text, static line => Log.Warning("{0}", line), Path.GetFileName(path)));
+    }
+
+    public void PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script);
+        injected.beforePoll = () => player.Advance(injected, GameTime.realTime);
     }
 
     protected internal override void OnInputSnapshot()
