@@ -151,7 +151,8 @@ public sealed partial class EventSystem
 
     private void SetHover(PointerEventData data, SceneObject? under)
     {
-        var enterTarget = FindHandler<IPointerEnterHandler>(under) ?? FindHandler<IPointerExitHandler>(under) ?? under;
+        // Exit goes only where an enter went: the nearest object with an enter or exit handler.
+        var enterTarget = FindHandler<IPointerEnterHandler>(under) ?? FindHandler<IPointerExitHandler>(under);
         var old = data.pointerEnter;
         if (old == enterTarget)
             return;

@@ -19,7 +19,7 @@ public class PointerEventTests
         ui.Frame();
         ui.runner.SetMouseButton(0, false);
         ui.Frame();
-        Assert.Equal(["A:down", "A:exit", "A:up"], a.log);
+        Assert.Equal(["A:down", "A:exit", "A:begin", "A:drag", "A:up", "A:end"], a.log);
         Assert.Equal(["B:enter"], b.log);
     }
 
@@ -57,12 +57,12 @@ public class PointerEventTests
         rec.enabled = true;
         image.raycastTarget = false;
         ui.runner.Click(100, 100);
-        Assert.Empty(rec.log);
+        Assert.Equal(new string[0], rec.log);
 
         image.raycastTarget = true;
         image.sceneObject.SetActive(false);
         ui.runner.Click(100, 100);
-        Assert.Empty(rec.log);
+        Assert.Equal(new string[0], rec.log);
     }
 
     [Fact]
