@@ -129,7 +129,13 @@ internal sealed partial class SimWorld : IDisposable
     internal SimCollider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
 
     internal SimCollider? ColliderOf(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s ? _byShape.GetValueOrDefault(s.ShapeId) : null;
+    {
+        if (proxy is not RigidBodyShape s) return null;
+
+        // A collider without a body owns its library body: no table look-up on the query path.
+        if (s.RigidBody?.Tag is SimCollider own && !own.IsRemoved) return own;
+        return _byShape.GetValueOrDefault(s.ShapeId);
+    }
 
     internal void ReportProblem(SimCollider collider, string problem) => OnProblem?.Invoke(collider, problem);
 
