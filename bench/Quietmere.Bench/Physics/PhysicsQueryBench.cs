@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision;
 using Quietmere.Engine;
-using Quietmere.Engine.Physics.Internal;
+using Quietmere.Engine.PhysicsInternal;
 
 namespace Quietmere.Bench.Physics;
 

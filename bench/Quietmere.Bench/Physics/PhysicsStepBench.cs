@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Quietmere.Engine.Physics.Internal;
+using Quietmere.Engine.PhysicsInternal;
 
 namespace Quietmere.Bench.Physics;
 

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Quietmere.Engine;
-using Quietmere.Engine.Physics.Internal;
+using Quietmere.Engine.PhysicsInternal;
 
 namespace Quietmere.Bench.Physics;
 

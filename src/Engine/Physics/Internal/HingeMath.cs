@@ -1,4 +1,4 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>What drives a hinge in one step (angles in degrees, speeds in degrees per second).</summary>
 internal readonly record struct HingeDriveInput(

@@ -2,7 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// The game's physics world around the library: fixed single-threaded steps, no sleeping, and
@@ -32,7 +32,7 @@ internal sealed partial class SimWorld : IDisposable
 
     internal World World { get; }
 
-    public CollisionLayerMatrix Layers { get; } = new();
+    public LayerCollisionMatrix Layers { get; } = new();
 
     /// <summary>Called with a collider and a reason when content gives a shape that cannot be built.</summary>
     public Action<SimCollider, string>? OnProblem { get; set; }
