@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
+using Quietmere.Engine.Storage.Nrbf;
 using System.Reflection.Metadata;
 
 namespace Quietmere.Engine;
@@ -18,8 +20,7 @@ public static class NrbfGraphReader
         limits ??= NrbfReadLimits.Default;
         if (bytes.Length > limits.MaxBytes)
             return NrbfReadResult<T>.Damaged($"the file is {bytes.Length} bytes, over the limit of {limits.MaxBytes}");
-        using var stream = new MemoryStream(bytes.ToArray(), writable: false);
-        return Decode<T>(stream, registry, limits);
+        return Decode<T>(bytes.ToArray(), registry, limits);
     }
 
     /// <summary>Reads at most the size limit from <paramref name="source"/>; a longer stream is damaged.</summary>
@@ -28,7 +29,7 @@ public static class NrbfGraphReader
         limits ??= NrbfReadLimits.Default;
         try
         {
-            var buffer = new MemoryStream();
+            using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int n;
             while ((n = source.Read(chunk, 0, chunk.Length)) > 0)
@@ -37,8 +38,7 @@ public static class NrbfGraphReader
                     return NrbfReadResult<T>.Damaged($"the file is over the limit of {limits.MaxBytes} bytes");
                 buffer.Write(chunk, 0, n);
             }
-            buffer.Position = 0;
-            return Decode<T>(buffer, registry, limits);
+            return Decode<T>(buffer.ToArray(), registry, limits);
         }
         catch (IOException e)
         {
@@ -46,20 +46,42 @@ public static class NrbfGraphReader
         }
     }
 
-    private static NrbfReadResult<T> Decode<T>(MemoryStream stream, RecordSchemaRegistry registry, NrbfReadLimits limits)
+    private static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out SerializationRecord? root, [NotNullWhen(false)] out string? problem)
     {
-        if (!registry.TryInclude(typeof(T), out var problem))
-            return NrbfReadResult<T>.Damaged(problem);
-        SerializationRecord root;
+        var options = new PayloadOptions { TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 } };
         try
         {
-            var options = new PayloadOptions { TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 } };
-            root = NrbfDecoder.Decode(stream, options, leaveOpen: true);
+            root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false), options);
+            problem = null;
+            return true;
         }
         catch (Exception e)
         {
-            return NrbfReadResult<T>.Damaged("not a readable stream: " + e.Message);
+            root = null;
+            problem = e.Message;
         }
+        // Class records without member types are refused by the decoder; retry once in the typed form.
+        var rewritten = NrbfUntypedClassRewriter.TryRewrite(bytes);
+        if (rewritten == null) return false;
+        try
+        {
+            root = NrbfDecoder.Decode(new MemoryStream(rewritten, writable: false), options);
+            problem = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static NrbfReadResult<T> Decode<T>(byte[] bytes, RecordSchemaRegistry registry, NrbfReadLimits limits)
+    {
+        if (!registry.TryInclude(typeof(T), out var problem))
+            return NrbfReadResult<T>.Damaged(problem);
+        if (!TryDecode(bytes, out var root, out var decodeProblem))
+            return NrbfReadResult<T>.Damaged("not a readable stream: " + decodeProblem);
         try
         {
             var mapper = new NrbfRecordMapper(registry, limits);

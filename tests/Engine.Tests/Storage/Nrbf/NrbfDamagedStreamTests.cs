@@ -79,6 +79,42 @@ public class NrbfDamagedStreamTests
         Assert.True(NrbfGraphReader.Read<SceneParts>(bytes, wantsNumber).IsDamaged);
     }
 
+    [Theory]
+    [InlineData("0A", "")]        // ObjectNull: a missing text reads as the empty text
+    [InlineData("0603000000024869", "Hi")] // BinaryObjectString id 3
+    public void AClassRecordWithoutMemberTypesIsAccepted(string valueHex, string expected)
+    {
+        // Header, library 2 "Lib", then ClassWithMembers (03): id 1, class name, one member name, library 2.
+        var hex = "0001000000FFFFFFFF0100000000000000" + "0C02000000034C6962"
+            + "03010000001" + "94F7276696B2E4F626A656374734461746173496E5363656E65" + "01000000"
+            + "0E735F4F626A656374734461746173" + "02000000" + valueHex + "0B";
+        var result = NrbfGraphReader.Read<SceneParts>(Convert.FromHexString(hex), PartsRegistry(TextMember("s_ObjectsDatas")));
+        Assert.False(result.IsDamaged, result.Problem);
+        Assert.Equal(expected, result.Value!.text);
+    }
+
+    [Fact]
+    public void UntypedClassRecordsInsideTypedOnesAndArraysAreAccepted()
+    {
+        // A map written by another writer: keys typed, the values array holds an untyped record
+        // (03) for "Anna" with its Int32 as MemberPrimitiveTyped (08), and ClassWithId (01) for "Boris".
+        static string Str(string s) => Convert.ToHexString([(byte)s.Length]) + Convert.ToHexString(System.Text.Encoding.UTF8.GetBytes(s));
+        static string I32(int v) => Convert.ToHexString(BitConverter.GetBytes(v));
+        var npc = typeof(NpcRecord).FullName!;
+        var hex = "00" + I32(1) + I32(-1) + I32(1) + I32(0) + "0C" + I32(2) + Str("Lib")
+            + "05" + I32(1) + Str("Quietmere.MapOf." + npc) + I32(2) + Str("keys") + Str("values") + "0605" + I32(2)
+            + "09" + I32(3) + "09" + I32(4)
+            + "11" + I32(3) + I32(2) + "06" + I32(5) + Str("Anna") + "06" + I32(6) + Str("Boris")
+            + "10" + I32(4) + I32(2)
+            + "03" + I32(7) + Str(npc) + I32(1) + Str("trustLevel") + I32(2) + "0808" + I32(-20)
+            + "01" + I32(8) + I32(7) + "0808" + I32(35)
+            + "0B";
+        var result = NrbfGraphReader.Read<Dictionary<string, NpcRecord>>(Convert.FromHexString(hex), new RecordSchemaRegistry());
+        Assert.False(result.IsDamaged, result.Problem);
+        Assert.Equal(-20, result.Value!["Anna"].trustLevel);
+        Assert.Equal(35, result.Value!["Boris"].trustLevel);
+    }
+
     [Fact]
     public void AFileOverTheSizeLimitIsRefusedBeforeDecoding()
     {

@@ -1,0 +1,39 @@
+namespace Quietmere.Engine;
+
+/// <summary>One row of a director's binding table: a reference key of its timeline and the scene object or component it stands for.</summary>
+public sealed class DirectorBinding
+{
+    public string key = "";
+    public EngineObject? target;
+}
+
+internal static class DirectorBindings
+{
+    /// <summary>The bound object as <typeparamref name="T"/>: itself, a component of a bound object, or a bound component's object; null when destroyed.</summary>
+    public static T? Convert<T>(EngineObject? target)
+        where T : class
+    {
+        if (!EngineObject.IsAlive(target))
+        {
+            return null;
+        }
+
+        if (target is T direct)
+        {
+            return direct;
+        }
+
+        SceneObject? owner = target switch
+        {
+            SceneObject o => o,
+            Component c => c.sceneObject,
+            _ => null,
+        };
+        if (owner == null)
+        {
+            return null;
+        }
+
+        return owner as T ?? owner.GetComponent<T>();
+    }
+}
