@@ -73,4 +73,24 @@ public sealed class NavigationSceneTests : IDisposable
         Assert.False(system.SamplePosition(Vector3.zero, 1f, out _));
         Assert.True(system.SamplePosition(new(50, 0, 0), 1f, out _));
     }
+
+    [Fact]
+    public void ADoorObstacleInactiveAtLoadStillCutsTheFloorAndLaterBlocksOnlyTheDoorway()
+    {
+        // A corridor 2 wide with a door leaf across it at x 5, its object switched off at load.
+        var build = new SceneBuild("corridor");
+        Surface(build, "floor", new(5, -0.5f, 1), new(10, 1, 2));
+        var leaf = build.CreateObject("leaf", activeSelf: false);
+        leaf.transform.position = new Vector3(5, 1, 1);
+        build.AddComponent<NavigationObstacle>(leaf).size = new Vector3(0.1f, 2, 2.5f);
+        build.Activate();
+        var system = _run.Runtime.GetSystem<NavigationSystem>();
+        var path = new NavigationPath();
+        Assert.Equal(NavigationPathStatus.Complete, system.CalculatePath(new(1, 0, 1), new(9, 0, 1), path));
+
+        leaf.SetActive(true);
+
+        Assert.Equal(NavigationPathStatus.Partial, system.CalculatePath(new(1, 0, 1), new(9, 0, 1), path));
+        Assert.Equal(NavigationPathStatus.Complete, system.CalculatePath(new(1, 0, 1), new(4, 0, 1.5f), path));
+    }
 }
