@@ -222,8 +222,11 @@ public struct Quaternion : IEquatable<Quaternion>
             ((xz - wy) * v.x) + ((yz + wx) * v.y) + ((1f - (xx + yy)) * v.z));
     }
 
-    /// <summary>Approximate: the rotations are equal when their dot product exceeds 0.999999.</summary>
-    public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 0.999999f;
+    /// <summary>
+    /// Approximate: the rotations are equal when |dot| exceeds 0.999999. q and −q are the same
+    /// rotation, so the sign of the dot product does not matter.
+    /// </summary>
+    public static bool operator ==(Quaternion a, Quaternion b) => MathF.Abs(Dot(a, b)) > 0.999999f;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     public readonly bool Equals(Quaternion other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);

@@ -26,8 +26,17 @@ public static class Scalar
     public static bool Approximately(float a, float b)
         => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
-    /// <summary>Rounds half to even, as the saved figures expect.</summary>
-    public static float RoundHalfEven(float v, int decimals = 0) => (float)System.Math.Round(v, decimals, MidpointRounding.ToEven);
+    /// <summary>
+    /// Rounds half to even at the given number of decimals. The float is rounded as the decimal
+    /// it prints as (0.165f → 0.16), not as its binary expansion (0.16500000655…), so a value that
+    /// reads as a half is treated as one.
+    /// </summary>
+    public static float RoundHalfEven(float v, int decimals = 0)
+    {
+        decimals = Clamp(decimals, 0, 7);
+        if (!float.IsFinite(v) || MathF.Abs(v) >= 1e15f) return v;
+        return (float)decimal.Round((decimal)v, decimals, MidpointRounding.ToEven);
+    }
 
     /// <summary>Truncation toward zero.</summary>
     public static int Truncate(float v) => (int)v;
@@ -42,7 +51,9 @@ public static class Scalar
     public static float Mod(float a, float m)
     {
         var r = a % m;
-        return r < 0 ? r + m : r;
+        if (r < 0f) r += m;
+        // A tiny negative remainder plus m rounds to m itself, which is outside [0, m).
+        return r >= m ? 0f : r;
     }
 
     /// <summary>Repeats t over 0..length.</summary>

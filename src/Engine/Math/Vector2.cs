@@ -47,9 +47,12 @@ public struct Vector2 : IEquatable<Vector2>
     /// <summary>Unsigned angle in degrees; 0 when either vector is (near) zero.</summary>
     public static float Angle(Vector2 from, Vector2 to)
     {
-        var den = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
-        if (den < 1e-15f) return 0f;
-        return MathF.Acos(Scalar.Clamp(Dot(from, to) / den, -1f, 1f)) * Scalar.Rad2Deg;
+        // In double: the float product of two squared lengths overflows for long vectors and
+        // would turn every such angle into 90°.
+        var den = System.Math.Sqrt((((double)from.x * from.x) + ((double)from.y * from.y)) * (((double)to.x * to.x) + ((double)to.y * to.y)));
+        if (den < 1e-15) return 0f;
+        var dot = ((double)from.x * to.x) + ((double)from.y * to.y);
+        return (float)(System.Math.Acos(System.Math.Clamp(dot / den, -1.0, 1.0)) * (180.0 / System.Math.PI));
     }
 
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);

@@ -57,7 +57,8 @@ public struct Vector3 : IEquatable<Vector3>
 
     public static Vector3 Normalize(Vector3 v)
     {
-        var m = v.magnitude;
+        // The length in double, so long vectors do not overflow to a zero result.
+        var m = (float)System.Math.Sqrt(((double)v.x * v.x) + ((double)v.y * v.y) + ((double)v.z * v.z));
         return m > 1e-5f ? new Vector3(v.x / m, v.y / m, v.z / m) : zero;
     }
 
@@ -117,9 +118,12 @@ public struct Vector3 : IEquatable<Vector3>
     /// <summary>Unsigned angle in degrees; 0 when the product of the lengths is below 1e-15.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
-        var den = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
-        if (den < 1e-15f) return 0f;
-        return MathF.Acos(Scalar.Clamp(Dot(from, to) / den, -1f, 1f)) * Scalar.Rad2Deg;
+        // In double: the float product of two squared lengths overflows for long vectors and
+        // would turn every such angle into 90°.
+        var den = System.Math.Sqrt((((double)from.x * from.x) + ((double)from.y * from.y) + ((double)from.z * from.z)) * (((double)to.x * to.x) + ((double)to.y * to.y) + ((double)to.z * to.z)));
+        if (den < 1e-15) return 0f;
+        var dot = ((double)from.x * to.x) + ((double)from.y * to.y) + ((double)from.z * to.z);
+        return (float)(System.Math.Acos(System.Math.Clamp(dot / den, -1.0, 1.0)) * (180.0 / System.Math.PI));
     }
 
     /// <summary>Angle about an axis: positive when the axis component of (from × to) is 0 or more.</summary>
