@@ -44,6 +44,25 @@ public partial struct Matrix4x4
         return m;
     }
 
+    /// <summary>The length of each basis column: the scale of an affine matrix, signs lost.</summary>
+    public readonly Vector3 lossyScale => new(
+        new Vector3(m00, m10, m20).magnitude, new Vector3(m01, m11, m21).magnitude, new Vector3(m02, m12, m22).magnitude);
+
+    /// <summary>The rotation of an affine matrix with its scale divided out; identity when a column is degenerate.</summary>
+    public readonly Quaternion rotation
+    {
+        get
+        {
+            var x = new Vector3(m00, m10, m20).normalized;
+            var y = new Vector3(m01, m11, m21).normalized;
+            var z = new Vector3(m02, m12, m22).normalized;
+            if (x.sqrMagnitude == 0f || y.sqrMagnitude == 0f || z.sqrMagnitude == 0f) return Quaternion.identity;
+            // A mirrored basis is not a rotation: flip one axis back so the result is proper.
+            if (Vector3.Dot(Vector3.Cross(x, y), z) < 0f) x = -x;
+            return Quaternion.FromBasis(x, y, z);
+        }
+    }
+
     public readonly float determinant
     {
         get

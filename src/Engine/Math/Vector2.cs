@@ -55,9 +55,31 @@ public struct Vector2 : IEquatable<Vector2>
         return (float)(System.Math.Acos(System.Math.Clamp(dot / den, -1.0, 1.0)) * (180.0 / System.Math.PI));
     }
 
+    /// <summary>Signed angle in degrees, positive when turning from <paramref name="from"/> to <paramref name="to"/> is counter-clockwise (x right, y up).</summary>
+    public static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        var a = Angle(from, to);
+        return ((from.x * to.y) - (from.y * to.x)) >= 0f ? a : -a;
+    }
+
+    public static Vector2 ClampMagnitude(Vector2 v, float max)
+    {
+        var sq = v.sqrMagnitude;
+        if (sq <= max * max) return v;
+        return v / MathF.Sqrt(sq) * max;
+    }
+
+    public static Vector2 Scale(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+    public static Vector2 Min(Vector2 a, Vector2 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
+    public static Vector2 Max(Vector2 a, Vector2 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
+
+    /// <summary>The vector turned a quarter counter-clockwise.</summary>
+    public static Vector2 Perpendicular(Vector2 v) => new(-v.y, v.x);
+
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
     public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);
     public static Vector2 operator -(Vector2 a) => new(-a.x, -a.y);
+    public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
     public static Vector2 operator *(Vector2 a, float d) => new(a.x * d, a.y * d);
     public static Vector2 operator *(float d, Vector2 a) => new(a.x * d, a.y * d);
     public static Vector2 operator /(Vector2 a, float d) => new(a.x / d, a.y / d);

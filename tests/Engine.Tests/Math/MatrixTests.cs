@@ -98,4 +98,16 @@ public class MatrixTests
         Near(V(1f, 0f, 0f), view.MultiplyPoint(rightOfEye));
         Assert.True(view.MultiplyPoint(eye + Vector3.up).y > 0f);
     }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void RotationAndScaleComeBackOutOfATrs(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var q = Quaternion.Euler(euler);
+        var m = Matrix4x4.TRS(position, q, scale);
+        Near(V(MathF.Abs(scale.x), MathF.Abs(scale.y), MathF.Abs(scale.z)), m.lossyScale);
+        if (scale.x > 0f) SameRotation(q, m.rotation);
+        // Whatever the mirroring, the result is a proper rotation.
+        Near(1f, MathF.Abs(Quaternion.Dot(m.rotation, m.rotation)), 1e-5f);
+    }
 }

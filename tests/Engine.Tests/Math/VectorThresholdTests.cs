@@ -52,6 +52,14 @@ public class VectorThresholdTests
     public void SignedAngleIsPositiveWhenTheAxisComponentOfTheCrossIsNotNegative(float ax, float ay, float az, float bx, float by, float bz, float expected)
         => Near(expected, Vector3.SignedAngle(V(ax, ay, az), V(bx, by, bz), Vector3.up), 1e-3f);
 
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f, 90f)]    // counter-clockwise with y up
+    [InlineData(0f, 1f, 1f, 0f, -90f)]
+    [InlineData(1f, 0f, -1f, 0f, 180f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f)]
+    public void TwoDimensionalSignedAngleIsCounterClockwisePositive(float ax, float ay, float bx, float by, float expected)
+        => Near(expected, Vector2.SignedAngle(new Vector2(ax, ay), new Vector2(bx, by)), 1e-3f);
+
     [Fact]
     public void FrameIsLeftHanded()
     {

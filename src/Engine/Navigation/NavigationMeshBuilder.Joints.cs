@@ -1,0 +1,61 @@
+using Quietmere.Engine.Navigation.Internal;
+
+namespace Quietmere.Engine;
+
+public sealed partial class NavigationMeshBuilder
+{
+    // A corner of one surface lying inside an edge of another becomes a corner of that edge too,
+    // so that two surfaces which meet along part of an edge share it exactly and become neighbours.
+    private void SplitEdgesAtCorners(List<WorkFace> faces, List<Vector3> vertices)
+    {
+        if (vertices.Count == 0) return;
+        const float cell = 1f;
+        var grid = new Dictionary<(int, int), List<int>>();
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var key = ((int)MathF.Floor(vertices[i].x / cell), (int)MathF.Floor(vertices[i].z / cell));
+            if (!grid.TryGetValue(key, out var list)) grid[key] = list = [];
+            list.Add(i);
+        }
+        var tol = MathF.Max(weldDistance, 1e-6f);
+        var inserts = new List<(float t, int v)>();
+        foreach (var face in faces)
+        {
+            var loop = face.vertices;
+            var result = new List<int>(loop.Count);
+            for (var e = 0; e < loop.Count; e++)
+            {
+                var ia = loop[e];
+                var ib = loop[(e + 1) % loop.Count];
+                var a = vertices[ia];
+                var b = vertices[ib];
+                result.Add(ia);
+                inserts.Clear();
+                var len = (b - a).magnitude;
+                int x0 = (int)MathF.Floor((MathF.Min(a.x, b.x) - tol) / cell), x1 = (int)MathF.Floor((MathF.Max(a.x, b.x) + tol) / cell);
+                int z0 = (int)MathF.Floor((MathF.Min(a.z, b.z) - tol) / cell), z1 = (int)MathF.Floor((MathF.Max(a.z, b.z) + tol) / cell);
+                for (var gx = x0; gx <= x1; gx++)
+                {
+                    for (var gz = z0; gz <= z1; gz++)
+                    {
+                        if (!grid.TryGetValue((gx, gz), out var list)) continue;
+                        foreach (var v in list)
+                        {
+                            if (v == ia || v == ib) continue;
+                            var c = PlanarGeometry.ClosestPointOnSegment(vertices[v], a, b, out var t);
+                            if ((c - vertices[v]).sqrMagnitude > tol * tol) continue;
+                            if (t * len <= tol || (1f - t) * len <= tol) continue;
+                            inserts.Add((t, v));
+                        }
+                    }
+                }
+                inserts.Sort(static (p, q) => p.t.CompareTo(q.t));
+                foreach (var (_, v) in inserts)
+                {
+                    if (result[^1] != v) result.Add(v);
+                }
+            }
+            face.vertices = result;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+namespace Quietmere.Engine.Physics.Internal;
+
+internal enum PairPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
+/// <summary>One event of a pair: the first collider has the lower creation order.</summary>
+internal readonly record struct PairEvent(PairPhase Phase, SimCollider First, SimCollider Second, int ContactIndex);
+
+/// <summary>
+/// Turns the pairs found in each step into enter, stay and exit events. A new pair gives an
+/// enter and then a stay in the same step; a pair that is no longer found gives an exit. A
+/// forgotten pair (a collider disabled or destroyed) gives nothing, and is new again later.
+/// </summary>
+internal sealed class PairTracker
+{
+    private readonly HashSet<long> _previous = [];
+    private readonly HashSet<long> _now = [];
+    private readonly Dictionary<long, (SimCollider First, SimCollider Second)> _pairs = [];
+    private readonly List<long> _gone = [];
+
+    public int Count => _previous.Count;
+
+    public static long Key(SimCollider a, SimCollider b)
+    {
+        var lo = System.Math.Min(a.Order, b.Order);
+        var hi = System.Math.Max(a.Order, b.Order);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    public bool Contains(SimCollider a, SimCollider b) => _previous.Contains(Key(a, b));
+
+    /// <summary>
+    /// Compares this step's pairs (in a deterministic order, each with the index of its contact
+    /// data or -1) with the last step's and appends the events: enters and stays in the order
+    /// given, then exits in key order.
+    /// </summary>
+    public void Update(IReadOnlyList<(SimCollider First, SimCollider Second, int ContactIndex)> found, List<PairEvent> events)
+    {
+        _now.Clear();
+        foreach (var (first, second, index) in found)
+        {
+            var key = Key(first, second);
+            if (!_now.Add(key)) continue;
+            if (!_previous.Contains(key))
+            {
+                _pairs[key] = (first, second);
+                events.Add(new PairEvent(PairPhase.Enter, first, second, index));
+            }
+
+            events.Add(new PairEvent(PairPhase.Stay, first, second, index));
+        }
+
+        _gone.Clear();
+        foreach (var key in _previous)
+        {
+            if (!_now.Contains(key)) _gone.Add(key);
+        }
+
+        _gone.Sort();
+        foreach (var key in _gone)
+        {
+            var (first, second) = _pairs[key];
+            _pairs.Remove(key);
+            events.Add(new PairEvent(PairPhase.Exit, first, second, -1));
+        }
+
+        _previous.Clear();
+        _previous.UnionWith(_now);
+    }
+
+    /// <summary>Drops every pair of this collider without an exit.</summary>
+    public void Forget(SimCollider collider)
+    {
+        _gone.Clear();
+        foreach (var key in _previous)
+        {
+            var (first, second) = _pairs[key];
+            if (ReferenceEquals(first, collider) || ReferenceEquals(second, collider)) _gone.Add(key);
+        }
+
+        foreach (var key in _gone)
+        {
+            _previous.Remove(key);
+            _pairs.Remove(key);
+        }
+    }
+
+    public void Clear()
+    {
+        _previous.Clear();
+        _pairs.Clear();
+    }
+}

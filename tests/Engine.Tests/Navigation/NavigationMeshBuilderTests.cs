@@ -1,0 +1,109 @@
+using static Quietmere.Engine.Tests.Navigation.MeshFixtures;
+
+namespace Quietmere.Engine.Tests.Navigation;
+
+public class NavigationMeshBuilderTests
+{
+    [Fact]
+    public void CoplanarBoxTopsMergeIntoOneConvexPolygon()
+    {
+        var mesh = FromBoxes(Slab(0, 0, 2, 2), Slab(2, 0, 4, 2), Slab(4, 0, 6, 2));
+
+        Assert.Equal(1, mesh.polygonCount);
+        Assert.Equal(4, mesh.GetPolygonVertices(0).Length);
+    }
+
+    [Fact]
+    public void BoxTopsWhoseUnionIsNotConvexStaySeparateButJoined()
+    {
+        // A narrow doorway strip against the middle of a wide room: merging would make a notch.
+        var mesh = FromBoxes(Slab(0, 0, 4, 4), Slab(4, 1.5f, 4.2f, 2.5f), Slab(4.2f, 0, 8, 4));
+
+        Assert.Equal(3, mesh.polygonCount);
+        Assert.Equal(1, mesh.pieceCount);
+        var doorway = Enumerable.Range(0, 3).Single(p => MathF.Abs(mesh.GetPolygonCentre(p).x - 4.1f) < 1e-3f);
+        var neighbours = Enumerable.Range(0, mesh.GetPolygonVertices(doorway).Length)
+            .Select(e => mesh.GetNeighbour(doorway, e)).Where(n => n >= 0).ToArray();
+        Assert.Equal(2, neighbours.Length);
+    }
+
+    [Fact]
+    public void EdgesAreSplitWhereSurfacesMeetAlongPartOfAnEdge()
+    {
+        // The small square touches only the middle third of the big one's east edge.
+        var mesh = Authored(Rect(0, 0, 3, 3), Rect(3, 1, 4, 2));
+
+        Assert.Equal(1, mesh.pieceCount);
+        Assert.Equal([6, 4], Enumerable.Range(0, 2).Select(p => mesh.GetPolygonVertices(p).Length).Order().Reverse());
+    }
+
+    [Fact]
+    public void AuthoredPolygonsAreKeptAsAuthored()
+    {
+        var mesh = Authored(Rect(0, 0, 2, 2), Rect(2, 0, 4, 2));
+
+        Assert.Equal(2, mesh.polygonCount);
+        Assert.Equal(1, mesh.pieceCount);
+    }
+
+    [Fact]
+    public void SeparateFloorsAndCorridorSegmentsArePieces()
+    {
+        var mesh = FromBoxes(Slab(0, 0, 4, 4), Slab(0, 0, 4, 4, top: 3f), Slab(10, 0, 12, 8), Slab(12.5f, 0, 14, 8));
+
+        Assert.Equal(4, mesh.pieceCount);
+    }
+
+    [Fact]
+    public void ATiltedBoxJoinsTwoFloorsAsAFlightOfStairs()
+    {
+        var mesh = FromBoxes(Slab(-2, -2, 2, 2), Ramp(lowZ: 2, lowY: 0, highZ: 6, highY: 2), Slab(-2, 6, 2, 10, top: 2f));
+
+        Assert.Equal(3, mesh.polygonCount);
+        Assert.Equal(1, mesh.pieceCount);
+    }
+
+    [Fact]
+    public void ABoxTooSteepToWalkIsLeftOutWithAReason()
+    {
+        // Tilted by 40 degrees, no face of the box slopes less than 40 degrees.
+        var b = new NavigationMeshBuilder { maxSlopeDegrees = 30f };
+        var wall = new NavigationBox(Vector3.zero, Quaternion.Euler(40f, 0f, 0f), new Vector3(2f, 2f, 2f));
+
+        Assert.False(b.AddWalkableBox(wall, "wall"));
+        Assert.Contains(b.problems, p => p.Contains("wall", StringComparison.Ordinal) && p.Contains("steeper", StringComparison.Ordinal));
+        Assert.Equal(0, b.Build().polygonCount);
+    }
+
+    public static TheoryData<string, Vector3[]> BadPolygons => new()
+    {
+        { "two corners", [new(0, 0, 0), new(1, 0, 0)] },
+        { "not a number", [new(0, 0, 0), new(float.NaN, 0, 0), new(1, 0, 1)] },
+        { "infinite", [new(0, 0, 0), new(float.PositiveInfinity, 0, 0), new(1, 0, 1)] },
+        { "no area", [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)] },
+        { "vertical", [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0.000001f), new(0, 1, 0.000001f)] },
+        { "not convex", [new(0, 0, 0), new(4, 0, 0), new(4, 0, 4), new(2, 0, 1), new(0, 0, 4)] },
+        { "not flat", [new(0, 0, 0), new(2, 0, 0), new(2, 1, 2), new(0, 0, 2)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPolygons))]
+    public void BadAuthoredPolygonsAreRefusedAndTheRestStillBuilds(string why, Vector3[] points)
+    {
+        var b = new NavigationMeshBuilder();
+        Assert.True(b.AddPolygon(Rect(10, 10, 12, 12)));
+
+        Assert.False(b.AddPolygon(points, why));
+        Assert.Single(b.problems);
+        Assert.Equal(1, b.Build().polygonCount);
+    }
+
+    [Fact]
+    public void ClockwisePolygonsAreTurnedRound()
+    {
+        var clockwise = Rect(0, 0, 2, 2).Reverse().ToArray();
+        var mesh = Authored(clockwise, Rect(2, 0, 4, 2));
+
+        Assert.Equal(1, mesh.pieceCount);
+    }
+}

@@ -1,0 +1,57 @@
+using Quietmere.Engine.Physics.Internal;
+
+namespace Quietmere.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void RestingBoxTouchesTheFloorWithAnUpwardNormalAndStaysEveryStep()
+    {
+        using var world = new SimWorld();
+        var floor = SimWorldFixture.Floor(world);
+        var (_, box) = SimWorldFixture.Box(world, new Vector3(0f, 0.6f, 0f));
+        var events = new List<PairEvent>();
+        SimWorldFixture.Run(world, 30, contacts: events);
+
+        Assert.Equal(PairPhase.Enter, events[0].Phase);
+        Assert.Equal(1, events.Count(e => e.Phase == PairPhase.Enter));
+        var lastStay = events.Last();
+        Assert.Equal(PairPhase.Stay, lastStay.Phase);
+        var patch = world.Patches[lastStay.ContactIndex];
+        Assert.Same(floor, patch.First);
+        Assert.Same(box, patch.Second);
+
+        // The normal points toward the first collider: from the box down into the floor.
+        Assert.True(Vector3.Dot(patch.Normal, Vector3.down) > 0.99f, $"normal {patch.Normal}");
+        Assert.InRange(patch.PointCount, 1, 4);
+        Assert.InRange(patch.Point0.y, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void LiftingTheBoxOffGivesOneExitAndABoxHeldAboveNeverTouches()
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world);
+        var (body, _) = SimWorldFixture.Box(world, new Vector3(0f, 0.5f, 0f));
+        var events = new List<PairEvent>();
+        SimWorldFixture.Run(world, 5, contacts: events);
+        events.Clear();
+        body.IsKinematic = true;
+        body.SetPose(new Vector3(0f, 0.52f, 0f), Quaternion.identity);
+        SimWorldFixture.Run(world, 10, contacts: events);
+        Assert.Equal([PairPhase.Exit], events.Select(e => e.Phase));
+    }
+
+    [Fact]
+    public void CollidersOfTheSameBodyDoNotCollide()
+    {
+        using var world = new SimWorld();
+        var (body, _) = SimWorldFixture.Box(world, Vector3.zero);
+        body.UseGravity = false;
+        world.CreateCollider(ShapeDescription.Sphere(Vector3.zero, 0.4f), body);
+        var events = new List<PairEvent>();
+        SimWorldFixture.Run(world, 5, contacts: events);
+        Assert.Empty(events);
+        Assert.Equal(Vector3.zero, body.Position);
+    }
+}
