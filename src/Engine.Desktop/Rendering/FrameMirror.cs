@@ -1,4 +1,3 @@
-using Quietmere.Engine;
 using NMatrix = System.Numerics.Matrix4x4;
 
 namespace Quietmere.Engine.Desktop;

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using RShader = Raylib_cs.Shader;
+using RTexture = Raylib_cs.Texture2D;
 using NVector4 = System.Numerics.Vector4;
 
 namespace Quietmere.Engine.Desktop;
@@ -8,13 +10,13 @@ internal sealed class GpuProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
-    public GpuProgram(Shader shader, bool isMeshProgram)
+    public GpuProgram(RShader shader, bool isMeshProgram)
     {
         Handle = shader;
         IsMeshProgram = isMeshProgram;
     }
 
-    public Shader Handle { get; }
+    public RShader Handle { get; }
 
     public bool IsMeshProgram { get; }
 
@@ -79,7 +81,7 @@ internal sealed class GpuProgram : IDisposable
             Raylib.SetShaderValueV(Handle, loc, values, type, count);
     }
 
-    public void SetTexture(string uniform, Texture2D texture)
+    public void SetTexture(string uniform, RTexture texture)
     {
         var loc = Location(uniform);
         if (loc >= 0)

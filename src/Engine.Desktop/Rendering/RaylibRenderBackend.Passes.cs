@@ -75,7 +75,7 @@ internal sealed partial class RaylibRenderBackend
             _lastViewOf[frame.target] = frame.view;
     }
 
-    private void DrawQuadPass(Texture? source, RenderTexture? destination, Engine.Material? material, ReadOnlySpan<QuadCorner> corners)
+    private unsafe void DrawQuadPass(Texture? source, RenderTexture? destination, Engine.Material? material, ReadOnlySpan<QuadCorner> corners)
     {
         var program = QuadProgramFor(material);
         if (program is null)

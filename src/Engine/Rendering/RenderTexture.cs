@@ -4,7 +4,7 @@ namespace Quietmere.Engine;
 /// An off-screen colour target with an optional depth buffer (0, 16 or 24 bits) that cameras
 /// and full-screen passes draw into. The host allocates it on first use; changing the size
 /// releases the old storage and the next use allocates at the new size. Reads from it go
-/// through <see cref="ReadPixels"/> into a new 8-bit RGBA texture without mipmaps.
+/// through <see cref="ReadPixels(int, int, int, int)"/> into a new 8-bit RGBA texture without mipmaps.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
