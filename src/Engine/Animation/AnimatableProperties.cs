@@ -7,9 +7,6 @@ namespace Quietmere.Engine;
 /// </summary>
 internal static partial class AnimatableProperties
 {
-    // Declared before the table: static fields initialise in text order.
-    private static readonly string[] Xyz = { "x", "y", "z" };
-    private static readonly string[] Xyzw = { "x", "y", "z", "w" };
     private static readonly Dictionary<string, AnimatableProperty> ByName = Build();
 
     /// <summary>Splits "localPosition.x" into its property and channel index; false for an unknown property or channel.</summary>
@@ -36,12 +33,15 @@ internal static partial class AnimatableProperties
 
     private static Dictionary<string, AnimatableProperty> Build()
     {
+        // Local arrays, not static fields: static initialisers of partial files run in no set order.
+        string[] xyz = { "x", "y", "z" };
+        string[] xyzw = { "x", "y", "z", "w" };
         var list = new List<AnimatableProperty>
         {
-            new("localPosition", Xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localPosition, v), (t, v) => ((Transform)t).localPosition = Pack(v)),
-            new("localRotation", Xyzw, o => o.transform, (t, v) => Unpack(((Transform)t).localRotation, v), (t, v) => ((Transform)t).localRotation = new Quaternion(v[0], v[1], v[2], v[3]), isRotation: true),
-            new("localEulerAngles", Xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localEulerAngles, v), (t, v) => ((Transform)t).localEulerAngles = Pack(v)),
-            new("localScale", Xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localScale, v), (t, v) => ((Transform)t).localScale = Pack(v)),
+            new("localPosition", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localPosition, v), (t, v) => ((Transform)t).localPosition = Pack(v)),
+            new("localRotation", xyzw, o => o.transform, (t, v) => Unpack(((Transform)t).localRotation, v), (t, v) => ((Transform)t).localRotation = new Quaternion(v[0], v[1], v[2], v[3]), isRotation: true),
+            new("localEulerAngles", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localEulerAngles, v), (t, v) => ((Transform)t).localEulerAngles = Pack(v)),
+            new("localScale", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localScale, v), (t, v) => ((Transform)t).localScale = Pack(v)),
         };
         AddInterfaceProperties(list);
         var byName = new Dictionary<string, AnimatableProperty>(StringComparer.Ordinal);

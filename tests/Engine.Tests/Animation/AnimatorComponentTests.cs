@@ -99,6 +99,30 @@ public sealed class AnimatorComponentTests : IDisposable
     }
 
     [Fact]
+    public void MenuClipMovesRectsAndFadesCanvasGroups()
+    {
+        var menu = new SceneObject("menu");
+        menu.AddComponent<RectTransform>();
+        var panel = new SceneObject("Panel");
+        RectTransform rect = panel.AddComponent<RectTransform>();
+        rect.SetParent(menu.transform, false);
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        var clip = new AnimationClip { length = 1f };
+        clip.curves.Add(Line("Panel", "anchoredPosition.x", 0f, 100f, 1f));
+        clip.curves.Add(Line("Panel", "sizeDelta.y", 10f, 20f, 1f));
+        clip.curves.Add(Line("Panel", "alpha", 1f, 0f, 1f));
+        clip.curves.Add(Line("Panel", "localScale.x", 1f, 3f, 1f));
+        menu.AddComponent<Animator>().controller = OneState(clip);
+
+        _run.Step(2);
+
+        Assert.Equal(25f, rect.anchoredPosition.x, 3);
+        Assert.Equal(12.5f, rect.sizeDelta.y, 3);
+        Assert.Equal(0.75f, group.alpha, 3);
+        Assert.Equal(1.5f, rect.localScale.x, 3);
+    }
+
+    [Fact]
     public void DisabledAnimatorKeepsItsPose()
     {
         var root = new SceneObject("door");
