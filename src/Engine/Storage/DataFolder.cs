@@ -170,11 +170,23 @@ public sealed partial class DataFolder
         if (problem is null)
         {
             var full = StorageNames.Join(path, name);
-            if (full is not null) return full;
-            problem = "the path leaves the data folder";
+            if (full is not null && !IsLink(full)) return full;
+            problem = full is null ? "the path leaves the data folder" : "it is a link, which could lead out of the data folder";
         }
         _logError($"Data folder: refused to {action} \"{Printable(name)}\": {problem}.");
         return null;
+    }
+
+    private static bool IsLink(string full)
+    {
+        try
+        {
+            return new FileInfo(full).LinkTarget is not null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
     }
 
     private static string Printable(string? name) => name is null ? "(null)" : name.Replace("\0", "\\0", StringComparison.Ordinal);

@@ -35,6 +35,20 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void ALinkInsideTheFolderIsNotFollowedOut()
+    {
+        using var outside = new TempFolder();
+        File.WriteAllText(outside.File("secret"), "outside");
+        File.CreateSymbolicLink(_temp.File("save.dat"), outside.File("secret"));
+        var data = _temp.Data();
+        Assert.Equal(DataReadStatus.Refused, data.TryRead("save.dat", 100, out _));
+        Assert.False(data.WriteText("save.dat", "overwrite"));
+        Assert.False(data.Delete("save.dat"));
+        Assert.Equal("outside", File.ReadAllText(outside.File("secret")));
+        Assert.Equal(3, _temp.Log.Count);
+    }
+
+    [Fact]
     public void WriteReadListDeleteRoundTrip()
     {
         var data = _temp.Data();
