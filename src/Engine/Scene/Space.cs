@@ -1,0 +1,8 @@
+namespace Quietmere.Engine;
+
+/// <summary>The frame a rotation or translation is given in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}
