@@ -15,17 +15,27 @@ public sealed class AssetStore
 
     private readonly string? _root;
     private readonly AssetLoaderCatalog _loaders;
+    private readonly Func<string, int>? _layerByName;
     private readonly Action<string> _logError;
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     /// <param name="contentRoot">The content root; null when the run has none (every load is then a miss).</param>
-    public AssetStore(string? contentRoot, AssetLoaderCatalog loaders, Action<string> logError)
+    /// <param name="registry">The loaders and the data-asset classes.</param>
+    /// <param name="logError">Where refused paths and damaged files are reported.</param>
+    /// <param name="layerByName">Layer names for data assets that hold layer masks.</param>
+    public AssetStore(string? contentRoot, ContentRegistry registry, Action<string> logError, Func<string, int>? layerByName = null)
     {
         _root = contentRoot == null ? null : Path.GetFullPath(contentRoot);
-        _loaders = loaders;
+        Registry = registry;
+        _loaders = registry.Loaders;
         _logError = logError;
+        _layerByName = layerByName;
     }
+
+    public ContentRegistry Registry { get; }
+
+    internal Func<string, int>? LayerByName => _layerByName;
 
     public string? ContentRoot => _root;
 
@@ -82,17 +92,19 @@ public sealed class AssetStore
 
     private (AssetLoaderCatalog.Entry Entry, string File)? Find(string path, Type type)
     {
-        (AssetLoaderCatalog.Entry, string)? fallback = null;
+        // A loader that makes what was asked for wins; then the generic ones (".yaml" reads
+        // templates and data assets); then any file at the path, which loads (and is cached)
+        // so that the caller gets null for the wrong type.
+        (AssetLoaderCatalog.Entry, string)? generic = null, other = null;
         foreach (var entry in _loaders.Entries)
         {
             var file = ContentPaths.ToFile(_root!, path, entry.Extension);
             if (file == null || !File.Exists(file)) continue;
-            // Prefer the loader that makes what was asked for; another kind at the same path
-            // still loads (and is cached) so the caller gets null for the wrong type.
-            if (type.IsAssignableFrom(entry.AssetType) || entry.AssetType.IsAssignableFrom(type)) return (entry, file);
-            fallback ??= (entry, file);
+            if (entry.AssetType == typeof(object)) generic ??= (entry, file);
+            else if (type.IsAssignableFrom(entry.AssetType)) return (entry, file);
+            else other ??= (entry, file);
         }
-        return fallback;
+        return generic ?? other;
     }
 
     private object? LoadFile(string path, AssetLoaderCatalog.Entry entry, string file)
