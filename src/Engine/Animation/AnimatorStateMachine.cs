@@ -16,6 +16,9 @@ internal sealed class AnimatorStateMachine
     private float _transitionElapsed;
     private AnimatorControllerState? _pendingPlay;
 
+    // One weight buffer per blend tree, so evaluating a blend allocates nothing per frame.
+    private readonly Dictionary<BlendTree, float[]> _weights = new(ReferenceEqualityComparer.Instance);
+
     public AnimatorStateMachine(AnimatorController? controller)
     {
         _controller = controller;
@@ -210,7 +213,12 @@ internal sealed class AnimatorStateMachine
 
     private float[] BlendTreeWeights(BlendTree tree)
     {
-        var weights = new float[tree.children.Count];
+        if (!_weights.TryGetValue(tree, out float[]? weights) || weights.Length != tree.children.Count)
+        {
+            weights = new float[tree.children.Count];
+            _weights[tree] = weights;
+        }
+
         float x = parameters.GetFloat(parameters.IndexOf(tree.parameterX));
         float y = parameters.GetFloat(parameters.IndexOf(tree.parameterY));
         BlendWeights.Compute(tree, x, y, weights);

@@ -22,7 +22,7 @@ public sealed partial class HeadlessRunner : IDisposable
             screenWidth = given.screenWidth,
             screenHeight = given.screenHeight,
             seed = given.seed,
-            dataFolder = given.dataFolder,
+            dataFolder = ChooseDataFolder(given.dataFolder),
             contentRoot = given.contentRoot,
             startScene = given.startScene,
             numberCulture = given.numberCulture,
@@ -95,6 +95,7 @@ public sealed partial class HeadlessRunner : IDisposable
         Runtime.MakeCurrent();
         Runtime.Shutdown();
         StaticsRegistry.ResetAll();
+        RemoveTemporaryDataFolder();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

@@ -13,8 +13,12 @@ public sealed class InjectedInputDevices : IInputDevices
 
     public bool appliedCursorVisible { get; private set; } = true;
 
+    /// <summary>Runs at the start of each poll: an input script takes its step here.</summary>
+    public Action? beforePoll { get; set; }
+
     public void Poll(InputDeviceState into)
     {
+        beforePoll?.Invoke();
         state.CopyTo(into);
         state.wheelDelta = 0f;
         state.mouseMotion = Vector2.zero;

@@ -31,6 +31,11 @@ public sealed partial class InputModel
         }
     }
 
+    /// <summary>Screen size in pixels as the host last reported it.</summary>
+    public int screenWidth => _screenWidth;
+
+    public int screenHeight => _screenHeight;
+
     /// <summary>Whether the host should draw the pointer now.</summary>
     public bool cursorShown => _cursorVisible && _lockMode != CursorLockMode.Locked;
 }

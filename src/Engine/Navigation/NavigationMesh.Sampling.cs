@@ -38,6 +38,41 @@ public sealed partial class NavigationMesh
         return true;
     }
 
+    /// <summary>
+    /// Puts a point that moved over the surface back onto it: first the polygon it was on and that
+    /// polygon's neighbours (the usual case for a walking agent), else the nearest mapping.
+    /// </summary>
+    internal bool Relocate(int hint, Vector3 point, out int polygon, out Vector3 position)
+    {
+        if (hint >= 0 && hint < _polygons.Length)
+        {
+            if (TryStandOn(hint, point, out position))
+            {
+                polygon = hint;
+                return true;
+            }
+            foreach (var n in _polygons[hint].neighbours)
+            {
+                if (n >= 0 && TryStandOn(n, point, out position))
+                {
+                    polygon = n;
+                    return true;
+                }
+            }
+        }
+        return TryMap(point, out polygon, out position);
+    }
+
+    private bool TryStandOn(int polygon, Vector3 point, out Vector3 position)
+    {
+        position = point;
+        if (!ContainsXZ(_polygons[polygon], point)) return false;
+        var y = HeightAt(polygon, point.x, point.z);
+        if (MathF.Abs(y - point.y) > MappingReach.y) return false;
+        position = new Vector3(point.x, y, point.z);
+        return true;
+    }
+
     /// <summary>The point of the polygon nearest to <paramref name="p"/> in 3D.</summary>
     internal Vector3 ClosestPointOnPolygon(int polygon, Vector3 p)
     {

@@ -11,11 +11,11 @@ internal sealed class ParticleSimulation
     private readonly List<Particle> _particles = new();
     private float _emitDebt;
     private float _cycleTime;
-    private uint _random;
+    private readonly RandomSource _random;
 
-    public ParticleSimulation(uint seed)
+    public ParticleSimulation(int seed)
     {
-        _random = seed == 0 ? 0x9E3779B9u : seed;
+        _random = new RandomSource(seed);
     }
 
     public IReadOnlyList<Particle> particles => _particles;
@@ -142,12 +142,6 @@ internal sealed class ParticleSimulation
         return new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, z);
     }
 
-    /// <summary>Xorshift32 in [0, 1): a private stream so one system's particles never shift another's.</summary>
-    private float NextFloat()
-    {
-        _random ^= _random << 13;
-        _random ^= _random >> 17;
-        _random ^= _random << 5;
-        return (_random >> 8) * (1f / 16777216f);
-    }
+    /// <summary>A private stream in [0, 1], so one system's particles never shift another's.</summary>
+    private float NextFloat() => _random.value;
 }

@@ -2,10 +2,34 @@ namespace Quietmere.Engine;
 
 public sealed partial class Director
 {
-    // Replaced by the component life cycle once directors live on scene objects.
-    internal SequencerSystem? Sequencer { get; set; }
+    private SequencerSystem? _sequencer;
 
-    internal bool CanAdvance => true;
+    private SequencerSystem? Sequencer => _sequencer ??= Runtime.CurrentOrNull?.TryGetSystem<SequencerSystem>();
+
+    /// <summary>Directors on inactive objects or disabled keep their graph but do not advance.</summary>
+    internal bool CanAdvance => isActiveAndEnabled;
+
+    private bool _playedOrStopped;
+
+    protected override void OnCreate()
+    {
+        if (playOnCreate && _timeline != null)
+        {
+            Play();
+        }
+    }
+
+    /// <summary>A director set up in code after creation still plays when created, in its first frame.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (playOnCreate && !_playedOrStopped && graph == null && _timeline != null)
+        {
+            Play();
+        }
+    }
+
+    /// <summary>Destroyed means absent: the graph goes, and late handles to it become no-ops.</summary>
+    protected override void OnDestroyed() => Stop();
 
     private ClipBehaviour? CreateBehaviour(TimelineClip clip)
     {
@@ -13,8 +37,9 @@ public sealed partial class Director
         {
             return clip.asset!.CreateBehaviour(new ClipCreation(this, clip, clip.asset.id));
         }
-        catch (Exception)
+        catch (Exception ex)
         {
+            Log.Warning("Timeline clip \"{0}\" could not create its behaviour and is skipped: {1}", clip.displayName, ex.Message);
             return null;
         }
     }
@@ -32,8 +57,9 @@ public sealed partial class Director
                 playable.behaviour!.OnClipFrame(playable, step);
             }
         }
-        catch (Exception)
+        catch (Exception ex)
         {
+            Log.Exception(ex);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Quietmere.Engine;
 /// or resumed since its last evaluation first evaluates at its current time without advancing,
 /// and one built during phase 6 first evaluates in the next frame.
 /// </summary>
-public sealed partial class Director
+public sealed partial class Director : Component
 {
     private TimelineAsset? _timeline;
     private double _time;
@@ -16,12 +16,13 @@ public sealed partial class Director
     /// <summary>The binding table: resolves the timeline's references to objects of this director's scene.</summary>
     public List<DirectorBinding> bindings = new();
 
-    /// <summary>Play as soon as the director is created.</summary>
+    /// <summary>Play when created; when the timeline is only set after creation, in the first frame.</summary>
     public bool playOnCreate = true;
 
     public DirectorEndMode endMode = DirectorEndMode.StopAtEnd;
 
     /// <summary>The timeline to play. Setting a different one discards the graph and rewinds, as <see cref="Stop"/> does.</summary>
+    [Serialized]
     public TimelineAsset? timeline
     {
         get => _timeline;
@@ -32,7 +33,7 @@ public sealed partial class Director
                 return;
             }
 
-            Stop();
+            Discard();
             _timeline = value;
         }
     }
@@ -63,6 +64,7 @@ public sealed partial class Director
 
     public void Play()
     {
+        _playedOrStopped = true;
         if (_timeline == null)
         {
             return;
@@ -83,17 +85,11 @@ public sealed partial class Director
 
     public void Stop()
     {
-        if (graph != null)
-        {
-            graph.Destroy();
-            graph = null;
-            Sequencer?.Unregister(this);
-        }
-
-        _time = 0d;
+        _playedOrStopped = true;
+        Discard();
     }
 
-    public object? GetReference(string key)
+    public EngineObject? GetReference(string key)
     {
         foreach (DirectorBinding binding in bindings)
         {
@@ -107,7 +103,7 @@ public sealed partial class Director
     }
 
     /// <summary>Binds a reference key to an object, replacing an earlier binding of the key.</summary>
-    public void SetReference(string key, object? target)
+    public void SetReference(string key, EngineObject? target)
     {
         foreach (DirectorBinding binding in bindings)
         {
@@ -119,6 +115,18 @@ public sealed partial class Director
         }
 
         bindings.Add(new DirectorBinding { key = key, target = target });
+    }
+
+    private void Discard()
+    {
+        if (graph != null)
+        {
+            graph.Destroy();
+            graph = null;
+            Sequencer?.Unregister(this);
+        }
+
+        _time = 0d;
     }
 
     private TimelineGraph BuildGraph(TimelineAsset asset)

@@ -4,11 +4,36 @@ namespace Quietmere.Engine;
 public sealed class DirectorBinding
 {
     public string key = "";
-    public object? target;
+    public EngineObject? target;
 }
 
 internal static class DirectorBindings
 {
-    public static T? Convert<T>(object? target)
-        where T : class => target as T;
+    /// <summary>The bound object as <typeparamref name="T"/>: itself, a component of a bound object, or a bound component's object; null when destroyed.</summary>
+    public static T? Convert<T>(EngineObject? target)
+        where T : class
+    {
+        if (!EngineObject.IsAlive(target))
+        {
+            return null;
+        }
+
+        if (target is T direct)
+        {
+            return direct;
+        }
+
+        SceneObject? owner = target switch
+        {
+            SceneObject o => o,
+            Component c => c.sceneObject,
+            _ => null,
+        };
+        if (owner == null)
+        {
+            return null;
+        }
+
+        return owner as T ?? owner.GetComponent<T>();
+    }
 }

@@ -172,4 +172,25 @@ public sealed class AnimatorStateMachineTests
         machine.Update(0.125f);
         Assert.Equal("Out", machine.currentStateName);
     }
+
+    [Fact]
+    public void BlendStateSamplesEveryWeightedClipAndLastsTheWeightedLength()
+    {
+        var controller = new AnimatorController();
+        controller.parameters.Add(Parameter("Forward", AnimatorParameterKind.Float));
+        var tree = new BlendTree { parameterX = "Forward" };
+        tree.children.Add(new BlendTreeChild { clip = Clip("idle", 2f), x = 0f });
+        tree.children.Add(new BlendTreeChild { clip = Clip("walk", 1f), x = 0.5f });
+        tree.children.Add(new BlendTreeChild { clip = Clip("run", 0.5f), x = 1f });
+        controller.states.Add(new AnimatorControllerState { name = "Locomotion", blendTree = tree, loop = true });
+        var machine = new AnimatorStateMachine(controller);
+        machine.parameters.SetFloat(machine.parameters.IndexOf(AnimatorIds.Of("Forward")), 0.25f);
+
+        machine.Update(0.375f);
+
+        Assert.Equal(new[] { ("idle", 0.5f), ("walk", 0.5f) }, machine.samples.Select(s => (s.clip.name, s.weight)));
+        Assert.Equal(1.5f, machine.currentLength, 4);
+        Assert.Equal(0.25f, machine.normalizedTime, 4);
+        Assert.Equal(0.25f, machine.samples[1].Time, 4);
+    }
 }

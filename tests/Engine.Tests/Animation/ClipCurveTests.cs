@@ -14,9 +14,9 @@ public sealed class ClipCurveTests
     {
         // Unit slopes on a straight line: Hermite must reproduce the line exactly.
         var curve = new ClipCurve { interpolation = interpolation };
-        curve.keys.Add(new ClipKey(0f, 0f, 1f, 1f));
-        curve.keys.Add(new ClipKey(1f, 1f, 1f, 1f));
-        curve.keys.Add(new ClipKey(2f, 2f, 1f, 1f));
+        curve.curve.keys.Add(new CurveKey(0f, 0f, 1f, 1f));
+        curve.curve.keys.Add(new CurveKey(1f, 1f, 1f, 1f));
+        curve.curve.keys.Add(new CurveKey(2f, 2f, 1f, 1f));
 
         Assert.Equal(expected, curve.Evaluate(time), 4);
     }
@@ -25,8 +25,8 @@ public sealed class ClipCurveTests
     public void FlatTangentsEaseInAndOut()
     {
         var curve = new ClipCurve();
-        curve.keys.Add(new ClipKey(0f, 0f));
-        curve.keys.Add(new ClipKey(1f, 10f));
+        curve.curve.keys.Add(new CurveKey(0f, 0f));
+        curve.curve.keys.Add(new CurveKey(1f, 10f));
 
         Assert.Equal(5f, curve.Evaluate(0.5f), 4);
         Assert.Equal(1.5625f, curve.Evaluate(0.25f), 4);

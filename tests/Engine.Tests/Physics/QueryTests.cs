@@ -1,6 +1,6 @@
-using Quietmere.Engine.Physics.Internal;
+using Quietmere.Engine.PhysicsInternal;
 
-namespace Quietmere.Engine.Tests.Physics;
+namespace Quietmere.Engine.Tests.PhysicsTests;
 
 public class QueryTests
 {

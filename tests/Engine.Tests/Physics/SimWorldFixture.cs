@@ -1,6 +1,6 @@
-using Quietmere.Engine.Physics.Internal;
+using Quietmere.Engine.PhysicsInternal;
 
-namespace Quietmere.Engine.Tests.Physics;
+namespace Quietmere.Engine.Tests.PhysicsTests;
 
 /// <summary>Small worlds for the simulation tests: a floor, boxes, and a way to run steps.</summary>
 internal static class SimWorldFixture

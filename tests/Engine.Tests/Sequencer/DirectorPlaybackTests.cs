@@ -5,7 +5,7 @@ public sealed class DirectorPlaybackTests
     [Fact]
     public void BuiltGraphFirstEvaluatesAtItsTimeThenAdvancesBySpeedScaledFrames()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         b.Clip("A", 0, 2);
         Director director = rig.AddDirector(b.timeline);
@@ -24,7 +24,7 @@ public sealed class DirectorPlaybackTests
     [Fact]
     public void ClipsStartOnEntryAndJumpedOverClipsNeverStart()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         b.Clip("A", 0, 0.2);
         b.Clip("B", 0.3, 0.05);
@@ -45,7 +45,7 @@ public sealed class DirectorPlaybackTests
     [InlineData(DirectorEndMode.HoldAtEnd, DirectorState.Playing, 1)]
     public void EndModeDecidesWhatHappensAtTheEnd(DirectorEndMode mode, DirectorState state, double time)
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         b.Clip("A", 0, 1);
         Director director = rig.AddDirector(b.timeline, mode);
@@ -64,7 +64,7 @@ public sealed class DirectorPlaybackTests
     [Fact]
     public void PauseKeepsTheGraphAndResumeRestartsClipsItIsInsideWithoutAdvancing()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         RecordingClipAsset a = b.Clip("A", 0, 2);
         Director director = rig.AddDirector(b.timeline);
@@ -93,7 +93,7 @@ public sealed class DirectorPlaybackTests
     [Fact]
     public void TimeSetWhileStoppedIsKeptAndNegativeTimeAdvancesIntoTheFirstClip()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         b.Clip("A", 0, 1);
         Director director = rig.AddDirector(b.timeline);
@@ -112,7 +112,7 @@ public sealed class DirectorPlaybackTests
     [Fact]
     public void DirectorsAdvanceInStartOrderAndOnePlayedDuringThePhaseWaitsForTheNextFrame()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var first = new TimelineBuilder();
         var second = new TimelineBuilder();
         var shared = new List<string>();

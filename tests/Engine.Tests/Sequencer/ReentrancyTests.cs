@@ -5,7 +5,7 @@ public sealed class ReentrancyTests
     [Fact]
     public void LoopClipRestartsItsOwnDirectorWithFreshBehavioursAndStopsTheOldVisit()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         RecordingClipAsset intro = b.Clip("intro", 0, 0.5);
         RecordingClipAsset loop = b.Clip("loop", 0.9, 0.2);
@@ -43,7 +43,7 @@ public sealed class ReentrancyTests
     [Fact]
     public void RewindingByTheFrameDeltaHoldsTheTimelineStill()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         RecordingClipAsset hold = b.Clip("hold", 0, 5);
         double remaining = 0.3;
@@ -72,7 +72,7 @@ public sealed class ReentrancyTests
     [Fact]
     public void HandlerMayHaltItsGraphAndALaterPlayResumesWhereItStood()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         RecordingClipAsset dialog = b.Clip("dialog", 0.2, 1);
         ClipPlayable? held = null;
@@ -102,7 +102,7 @@ public sealed class ReentrancyTests
     [Fact]
     public void FailingHandlerDoesNotStopTheOtherClips()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         b.Clip("bad", 0, 1).onStart = _ => throw new InvalidOperationException("broken clip");
         b.Clip("good", 0, 1, track: 1);

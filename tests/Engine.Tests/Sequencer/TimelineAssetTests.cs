@@ -5,7 +5,7 @@ public sealed class TimelineAssetTests
     [Fact]
     public void ClipIdsAreUniqueSequentialAndKeptAcrossRebuilds()
     {
-        var rig = new SequencerRig();
+        using var rig = new SequencerRig();
         var b = new TimelineBuilder();
         RecordingClipAsset a = b.Clip("A", 0, 1);
         RecordingClipAsset c = b.Clip("C", 0, 1, track: 1);

@@ -1,4 +1,4 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// Forces pushed into a body between two steps, kept apart by whether they scale with the step

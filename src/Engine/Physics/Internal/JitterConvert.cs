@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// The only place where engine maths meets the library's maths. Both use the ordinary

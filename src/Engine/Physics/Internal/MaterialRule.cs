@@ -1,4 +1,4 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// Combines the two sides' materials for one contact. The library would take the larger

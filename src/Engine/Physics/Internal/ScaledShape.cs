@@ -1,4 +1,4 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// The scale rule of colliders: boxes scale per axis; a sphere's radius takes the largest

@@ -1,4 +1,4 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 internal enum ShapeKind
 {

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// Builds the library's shapes for one collider, already scaled and placed in the frame of the

@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// One moving body in the simulation: the library body plus the rules the game needs on top
@@ -55,7 +55,9 @@ internal sealed class SimBody
         {
             // A zero, negative or non-finite mass from content would break the solver: keep the last good one.
             if (!float.IsFinite(value) || value <= 0f) return;
-            _mass = MathF.Max(value, 1e-4f);
+            var m = MathF.Max(value, 1e-4f);
+            if (m == _mass) return;
+            _mass = m;
             RefreshMass();
         }
     }

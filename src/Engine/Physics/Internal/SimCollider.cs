@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// One collider in the simulation. It carries its shapes on its attached body, or, without a

@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>Where and how two solid colliders touch after a step.</summary>
 internal struct ContactPatch

@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 internal sealed partial class SimWorld
 {

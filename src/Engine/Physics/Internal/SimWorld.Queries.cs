@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>The nearest hit of a ray or line.</summary>
 internal readonly record struct SimRayHit(SimCollider Collider, Vector3 Point, Vector3 Normal, float Distance);
@@ -86,6 +86,29 @@ internal sealed partial class SimWorld
 
         _overlapFound.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         return _overlapFound;
+    }
+
+    /// <summary>Nearest hit of a ray on one collider's shapes alone, with the same start-inside rule.</summary>
+    public bool RaycastCollider(SimCollider collider, Vector3 origin, Vector3 direction, float maxDistance, out SimRayHit hit)
+    {
+        hit = default;
+        if (!SimBody.IsFinite(origin) || !SimBody.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        var dir = direction.normalized;
+        if (dir.sqrMagnitude == 0f) return false;
+        var o = origin.ToJitter();
+        var d = dir.ToJitter();
+        var best = maxDistance;
+        var found = false;
+        foreach (var shape in collider.Shapes)
+        {
+            if (!shape.RayCast(in o, in d, out var normal, out var lambda)) continue;
+            if (lambda <= 0f || normal.LengthSquared() <= 1e-12f || lambda >= best) continue;
+            best = lambda;
+            hit = new SimRayHit(collider, origin + (dir * lambda), normal.ToEngine().normalized, lambda);
+            found = true;
+        }
+
+        return found;
     }
 
     private static bool Accepts(SimCollider c, int mask, TriggerQuery triggers)

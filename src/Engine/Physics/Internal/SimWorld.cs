@@ -2,7 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine.PhysicsInternal;
 
 /// <summary>
 /// The game's physics world around the library: fixed single-threaded steps, no sleeping, and
@@ -32,7 +32,7 @@ internal sealed partial class SimWorld : IDisposable
 
     internal World World { get; }
 
-    public CollisionLayerMatrix Layers { get; } = new();
+    public LayerCollisionMatrix Layers { get; } = new();
 
     /// <summary>Called with a collider and a reason when content gives a shape that cannot be built.</summary>
     public Action<SimCollider, string>? OnProblem { get; set; }
@@ -129,7 +129,13 @@ internal sealed partial class SimWorld : IDisposable
     internal SimCollider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
 
     internal SimCollider? ColliderOf(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s ? _byShape.GetValueOrDefault(s.ShapeId) : null;
+    {
+        if (proxy is not RigidBodyShape s) return null;
+
+        // A collider without a body owns its library body: no table look-up on the query path.
+        if (s.RigidBody?.Tag is SimCollider own && !own.IsRemoved) return own;
+        return _byShape.GetValueOrDefault(s.ShapeId);
+    }
 
     internal void ReportProblem(SimCollider collider, string problem) => OnProblem?.Invoke(collider, problem);
 

@@ -1,16 +1,17 @@
-namespace Quietmere.Engine.Physics.Internal;
+namespace Quietmere.Engine;
 
 /// <summary>
 /// Which of the 32 layers meet in contacts and triggers. All pairs meet until content says
-/// otherwise; the table is symmetric.
+/// otherwise (project settings fill it at start-up); the table is symmetric. Changes count from
+/// the next physics step.
 /// </summary>
-internal sealed class CollisionLayerMatrix
+public sealed class LayerCollisionMatrix
 {
     public const int LayerCount = 32;
 
     private readonly uint[] _meets = new uint[LayerCount];
 
-    public CollisionLayerMatrix() => Array.Fill(_meets, uint.MaxValue);
+    public LayerCollisionMatrix() => Array.Fill(_meets, uint.MaxValue);
 
     public bool CanMeet(int a, int b)
         => (uint)a < LayerCount && (uint)b < LayerCount && (_meets[a] & (1u << b)) != 0;

@@ -1,0 +1,125 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object and descendants. Evaluated in phase 6
+/// (after directors and navigation, before the after-frame callbacks) in scaled time: the state
+/// machine advances, the weighted clips write the bound properties, and the events their playback
+/// passed are dispatched. A disabled animator is not evaluated and its pose stays. Parameters are
+/// addressed by name or by id (<see cref="StringToId"/>); an unknown name or a name of another
+/// kind is a silent no-op and reads zero.
+/// </summary>
+public sealed partial class Animator : Component
+{
+    private AnimatorController? _controller;
+    private AnimatorStateMachine _machine = new(null);
+    private readonly PoseBlender _blender = new();
+    private readonly List<ClipEvent> _fired = new();
+
+    /// <summary>Scene files set the controller here; a new controller starts from its default state with default parameters.</summary>
+    [Serialized]
+    public AnimatorController? controller
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(_controller, value))
+            {
+                return;
+            }
+
+            _controller = value;
+            _machine = new AnimatorStateMachine(value);
+            _blender.Reset();
+        }
+    }
+
+    /// <summary>The stable id of a parameter or state name, the same in every run.</summary>
+    public static int StringToId(string name) => AnimatorIds.Of(name);
+
+    public void SetTrigger(string name) => _machine.parameters.SetTrigger(_machine.parameters.IndexOf(name), true);
+
+    public void SetTrigger(int id) => _machine.parameters.SetTrigger(_machine.parameters.IndexOf(id), true);
+
+    public void ResetTrigger(string name) => _machine.parameters.SetTrigger(_machine.parameters.IndexOf(name), false);
+
+    public void ResetTrigger(int id) => _machine.parameters.SetTrigger(_machine.parameters.IndexOf(id), false);
+
+    public void SetBool(string name, bool value) => _machine.parameters.SetBool(_machine.parameters.IndexOf(name), value);
+
+    public void SetBool(int id, bool value) => _machine.parameters.SetBool(_machine.parameters.IndexOf(id), value);
+
+    public bool GetBool(string name) => _machine.parameters.GetBool(_machine.parameters.IndexOf(name));
+
+    public bool GetBool(int id) => _machine.parameters.GetBool(_machine.parameters.IndexOf(id));
+
+    public void SetInteger(string name, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(name), value);
+
+    public void SetInteger(int id, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(id), value);
+
+    public int GetInteger(string name) => _machine.parameters.GetInt(_machine.parameters.IndexOf(name));
+
+    public int GetInteger(int id) => _machine.parameters.GetInt(_machine.parameters.IndexOf(id));
+
+    public void SetFloat(string name, float value) => _machine.parameters.SetFloat(_machine.parameters.IndexOf(name), value);
+
+    public void SetFloat(int id, float value) => _machine.parameters.SetFloat(_machine.parameters.IndexOf(id), value);
+
+    public float GetFloat(string name) => _machine.parameters.GetFloat(_machine.parameters.IndexOf(name));
+
+    public float GetFloat(int id) => _machine.parameters.GetFloat(_machine.parameters.IndexOf(id));
+
+    /// <summary>Switches to the named state at the next evaluation, from its start, without a transition.</summary>
+    public void Play(string stateName) => _machine.Play(stateName);
+
+    /// <summary>The current state of the single layer; during a transition, its source state.</summary>
+    public AnimatorStateInfo currentState => new(_machine.currentStateName, _machine.normalizedTime, _machine.currentLength);
+
+    public bool isInTransition => _machine.isInTransition;
+
+    /// <summary>Whether the layer's current state has this name.</summary>
+    public bool IsInState(string stateName) => _machine.currentStateName == stateName;
+
+    protected override void OnCreate() => Runtime.Current.GetSystem<AnimationSystem>().Add(this);
+
+    protected override void OnDestroyed() => Runtime.CurrentOrNull?.TryGetSystem<AnimationSystem>()?.Remove(this);
+
+    /// <summary>Phase 6: advance, pose, then dispatch the events passed.</summary>
+    internal void Evaluate(float deltaTime)
+    {
+        _machine.Update(deltaTime);
+        IReadOnlyList<AnimatorClipSample> samples = _machine.samples;
+        _blender.Apply(sceneObject, samples);
+
+        _fired.Clear();
+        foreach (AnimatorClipSample sample in samples)
+        {
+            ClipEventCrossing.Collect(sample, _fired);
+        }
+
+        foreach (ClipEvent e in _fired)
+        {
+            AnimationEventDispatch.Send(sceneObject, e);
+        }
+    }
+}
+
+/// <summary>A snapshot of a layer's state: its name, normalised time (whole part counts loops) and length in seconds.</summary>
+public readonly struct AnimatorStateInfo
+{
+    public AnimatorStateInfo(string name, float normalizedTime, float length)
+    {
+        this.name = name;
+        this.normalizedTime = normalizedTime;
+        this.length = length;
+    }
+
+    public string name { get; }
+
+    public float normalizedTime { get; }
+
+    public float length { get; }
+
+    public bool IsName(string stateName) => name == stateName;
+
+    public int nameId => AnimatorIds.Of(name);
+}

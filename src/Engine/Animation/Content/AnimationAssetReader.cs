@@ -1,0 +1,118 @@
+using Quietmere.Engine.Content.Binding;
+using Quietmere.Engine.Content.Yaml;
+using YamlDotNet.RepresentationModel;
+
+namespace Quietmere.Engine.Animation.Content;
+
+/// <summary>
+/// Reads controller, clip and timeline files: YAML mappings bound field by field to the plain
+/// asset classes, with every problem reported by line. A file with problems still yields what
+/// bound; the checks after binding drop only the broken entries (a transition to a missing state,
+/// a clip of negative length) so one bad record never takes the rest with it.
+/// <code>
+/// # a controller
+/// parameters: [{ name: OpenDoor, kind: Trigger }, { name: Forward, kind: Float, defaultFloat: 0 }]
+/// states:
+///   - { name: Default, loop: true }
+///   - name: Open
+///     clip: { length: 1, curves: [{ path: Leaf, property: localEulerAngles.y, curve: [{ time: 0, value: 0 }, { time: 1, value: 90 }] }] }
+/// transitions:
+///   - { from: Default, to: Open, duration: 0.25, conditions: [{ parameter: OpenDoor, mode: If }] }
+///   - { from: Open, to: Default, hasExitTime: true, exitTime: 1 }
+///
+/// # a timeline
+/// using: [Quietmere.Story]
+/// tracks:
+///   - name: Main
+///     clips:
+///       - { displayName: NPCAsset, start: 0, duration: 2, asset: { type: NPCAsset, target: { key: Door } } }
+/// </code>
+/// </summary>
+internal static class AnimationAssetReader
+{
+    public static AnimatorController? ReadController(string text, ContentProblems problems)
+    {
+        AnimatorController? controller = Bind<AnimatorController>(text, problems, null, null);
+        if (controller != null)
+        {
+            AnimationAssetChecks.Check(controller, problems);
+        }
+
+        return controller;
+    }
+
+    public static AnimationClip? ReadClip(string text, ContentProblems problems) => Bind<AnimationClip>(text, problems, null, null);
+
+    /// <summary>Reads a timeline; clip asset types are looked up among <paramref name="clipTypes"/> only, and every clip asset gets an id from <paramref name="nextClipId"/>.</summary>
+    public static TimelineAsset? ReadTimeline(string text, ContentProblems problems, TypeNameTable clipTypes, Func<int> nextClipId)
+    {
+        var usings = new List<string>();
+        TimelineAsset? timeline = Bind<TimelineAsset>(text, problems, new ClipAssetBinder(clipTypes, usings), usings);
+        if (timeline == null)
+        {
+            return null;
+        }
+
+        AnimationAssetChecks.Check(timeline, problems);
+        foreach (TimelineClip clip in timeline.GetClips())
+        {
+            if (clip.asset != null && clip.asset.id == 0)
+            {
+                clip.asset.id = nextClipId();
+            }
+        }
+
+        return timeline;
+    }
+
+    private static T? Bind<T>(string text, ContentProblems problems, ISpecialValueBinder? extra, List<string>? usings)
+        where T : class, new()
+    {
+        if (YamlText.Parse(text, problems) is not YamlMappingNode map)
+        {
+            if (!problems.Any)
+            {
+                problems.Add(1, 1, $"a {typeof(T).Name} file is a mapping of its fields");
+            }
+
+            return null;
+        }
+
+        var context = new BindContext(problems);
+        context.Specials.Add(new SceneReferenceBinder());
+        if (extra != null)
+        {
+            context.Specials.Add(extra);
+        }
+
+        if (usings != null && YamlText.Get(map, "using") is { } usingNode)
+        {
+            ReadUsings(usingNode, usings, problems);
+        }
+
+        var asset = new T();
+        ValueBinder.BindMembers(map, asset, context, key => usings != null && key == "using");
+        return asset;
+    }
+
+    private static void ReadUsings(YamlNode node, List<string> usings, ContentProblems problems)
+    {
+        if (node is not YamlSequenceNode list)
+        {
+            problems.Add(node, "using is a list of namespaces");
+            return;
+        }
+
+        foreach (YamlNode item in list.Children)
+        {
+            if (item is YamlScalarNode { Value: { Length: > 0 } name })
+            {
+                usings.Add(name);
+            }
+            else
+            {
+                problems.Add(item, "a namespace is plain text");
+            }
+        }
+    }
+}

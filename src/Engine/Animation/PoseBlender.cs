@@ -1,0 +1,148 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Samples the weighted clips of one evaluation onto the animator's bound objects. Each bound
+/// property collects the weighted sum of the clips that animate it; the weight no clip claims
+/// keeps the property's current value (there are no write-defaults), and a property no clip
+/// animates is not touched at all.
+/// </summary>
+internal sealed class PoseBlender
+{
+    private readonly Dictionary<(string path, string property), Slot?> _slots = new();
+    private readonly Dictionary<ClipCurve, (Slot? slot, int channel)> _curves = new();
+    private readonly List<Slot> _touched = new();
+    private readonly float[] _current = new float[4];
+
+    /// <summary>Forget every binding, after the controller or the hierarchy changed.</summary>
+    public void Reset()
+    {
+        _slots.Clear();
+        _curves.Clear();
+    }
+
+    public void Apply(SceneObject root, IReadOnlyList<AnimatorClipSample> samples)
+    {
+        _touched.Clear();
+        foreach (AnimatorClipSample sample in samples)
+        {
+            if (sample.weight <= 0f)
+            {
+                continue;
+            }
+
+            float time = sample.Time;
+            foreach (ClipCurve curve in sample.clip.curves)
+            {
+                (Slot? slot, int channel) = Bind(root, curve);
+                if (slot == null || !EngineObject.IsAlive(slot.owner))
+                {
+                    continue;
+                }
+
+                if (slot.frameMark == 0)
+                {
+                    slot.frameMark = 1;
+                    Array.Clear(slot.sum);
+                    Array.Clear(slot.weight);
+                    _touched.Add(slot);
+                }
+
+                slot.sum[channel] += curve.Evaluate(time) * sample.weight;
+                slot.weight[channel] += sample.weight;
+            }
+        }
+
+        foreach (Slot slot in _touched)
+        {
+            slot.frameMark = 0;
+            Write(slot);
+        }
+    }
+
+    private void Write(Slot slot)
+    {
+        AnimatableProperty property = slot.property;
+        property.read(slot.target, _current);
+        int n = property.channels.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float w = slot.weight[i];
+            if (w > 0f)
+            {
+                _current[i] = w >= 1f ? slot.sum[i] / w : slot.sum[i] + (_current[i] * (1f - w));
+            }
+        }
+
+        if (property.isRotation)
+        {
+            float len = MathF.Sqrt((_current[0] * _current[0]) + (_current[1] * _current[1]) + (_current[2] * _current[2]) + (_current[3] * _current[3]));
+            if (!(len > 1e-6f) || !float.IsFinite(len))
+            {
+                return;
+            }
+
+            for (int i = 0; i < 4; i++)
+            {
+                _current[i] /= len;
+            }
+        }
+
+        property.write(slot.target, _current);
+    }
+
+    private (Slot? slot, int channel) Bind(SceneObject root, ClipCurve curve)
+    {
+        if (_curves.TryGetValue(curve, out (Slot? slot, int channel) bound) && (bound.slot == null || EngineObject.IsAlive(bound.slot.owner)))
+        {
+            return bound;
+        }
+
+        bound = (null, 0);
+        if (AnimatableProperties.TryParse(curve.property, out AnimatableProperty property, out int channel))
+        {
+            Transform? target = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
+            object? component = target == null ? null : property.findTarget(target.sceneObject);
+            if (target != null && component != null)
+            {
+                (string, string) key = (curve.path, property.name);
+                if (!_slots.TryGetValue(key, out Slot? slot) || slot == null || !EngineObject.IsAlive(slot.owner))
+                {
+                    slot = new Slot(target.sceneObject, component, property);
+                    _slots[key] = slot;
+                }
+
+                bound = (slot, channel);
+            }
+        }
+
+        // An unbound curve is looked up again next time: its object may appear later.
+        if (bound.slot != null)
+        {
+            _curves[curve] = bound;
+        }
+
+        return bound;
+    }
+
+    private sealed class Slot
+    {
+        public Slot(SceneObject owner, object target, AnimatableProperty property)
+        {
+            this.owner = owner;
+            this.target = target;
+            this.property = property;
+        }
+
+        public SceneObject owner { get; }
+
+        public object target { get; }
+
+        public AnimatableProperty property { get; }
+
+        public float[] sum { get; } = new float[4];
+
+        public float[] weight { get; } = new float[4];
+
+        public int frameMark;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Takes the run's input snapshot at the start of phase 1: polls the host's devices and
+/// advances the <see cref="InputModel"/>. Without a host the devices are
+/// <see cref="InjectedInputDevices"/>, fed by tests, the runner's helpers and input scripts.
+/// The desktop host replaces <see cref="devices"/> with its own before the first frame.
+/// </summary>
+[EngineSystem(100)]
+public sealed class InputSystem : EngineSystem
+{
+    private readonly InputDeviceState _state = new();
+    private IInputDevices _devices;
+
+    public InputSystem()
+    {
+        injected = new InjectedInputDevices();
+        _devices = injected;
+        model = new InputModel(_devices);
+    }
+
+    public InputModel model { get; }
+
+    /// <summary>The headless devices (always present, so injection works whatever the host).</summary>
+    public InjectedInputDevices injected { get; }
+
+    /// <summary>The devices polled each frame.</summary>
+    public IInputDevices devices
+    {
+        get => _devices;
+        set
+        {
+            _devices = value ?? injected;
+            model.devices = _devices;
+        }
+    }
+
+    protected internal override void OnStart()
+    {
+        var options = Runtime.Options;
+        model.touchEmulation = options.touchEmulation;
+        injected.state.screenWidth = Math.Max(1, options.screenWidth);
+        injected.state.screenHeight = Math.Max(1, options.screenHeight);
+        injected.state.mousePosition = new Vector2(injected.state.screenWidth * 0.5f, injected.state.screenHeight * 0.5f);
+        if (!string.IsNullOrEmpty(options.inputScript))
+            PlayScriptFile(options.inputScript);
+    }
+
+    /// <summary>
+    /// Plays a script of timed input (see <see cref="InputScript"/>) into the injected devices,
+    /// one step per frame before the snapshot. A file that cannot be read is logged and plays nothing.
+    /// </summary>
+    public void PlayScriptFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Input script '{0}' could not be read: {1}", path, e.Message);
+            return;
+        }
+
+        PlayScript(InputScript.Parse(text, static line => Log.Warning("{0}", line), Path.GetFileName(path)));
+    }
+
+    public void PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script);
+        injected.beforePoll = () => player.Advance(injected, GameTime.realTime);
+    }
+
+    protected internal override void OnInputSnapshot()
+    {
+        _devices.Poll(_state);
+        model.BeginFrame(_state, GameTime.realFrameTime);
+    }
+}

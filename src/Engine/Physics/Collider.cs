@@ -1,0 +1,95 @@
+using Quietmere.Engine.PhysicsInternal;
+
+namespace Quietmere.Engine;
+
+/// <summary>
+/// A solid or trigger shape on a scene object. It takes part in contacts, triggers and queries
+/// while enabled on an active object; it moves with its transform and follows its lossy scale
+/// at every physics step. It belongs to the nearest <see cref="PhysicsBody"/> on its object or
+/// an ancestor (<see cref="attachedBody"/>); without one it is static geometry that still
+/// follows its transform. <see cref="bounds"/> are computed from the transform at once, even
+/// while the collider is disabled.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+
+    /// <summary>Surface coefficients; null uses the default material. May be replaced at any time.</summary>
+    public PhysicsMaterial? material;
+
+    internal SimCollider? _sim;
+
+    protected Collider()
+    {
+        Runtime.Current.TryGetSystem<PhysicsSystem>()?.Register(this);
+    }
+
+    /// <summary>
+    /// A trigger reports overlaps (enter, stay, exit) instead of pushing back. Switchable at run
+    /// time; the change counts from the next physics step or query.
+    /// </summary>
+    [Serialized]
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>The nearest body on this object or an ancestor, or null for static geometry.</summary>
+    public PhysicsBody? attachedBody
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var body = t.sceneObject.GetComponent<PhysicsBody>();
+                if (body is not null && IsAlive(body)) return body;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The world-space box around the collider as its transform stands now.</summary>
+    public Bounds bounds => WorldBounds();
+
+    /// <summary>The shape's box in the collider's own frame, before scale.</summary>
+    public abstract Bounds localBounds { get; }
+
+    /// <summary>Nearest hit of a ray against this collider alone (triggers included), or false.</summary>
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance)
+    {
+        hit = default;
+        var system = Runtime.Current.TryGetSystem<PhysicsSystem>();
+        return system is not null && system.RaycastOne(this, ray.origin, ray.direction, maxDistance, out hit);
+    }
+
+    /// <summary>The shape as the simulation takes it, in the collider's own frame before scale.</summary>
+    internal abstract ShapeDescription Describe();
+
+    /// <summary>World bounds; the default transforms the corners of the local box with the full transform.</summary>
+    private protected virtual Bounds WorldBounds()
+    {
+        var local = localBounds;
+        var min = local.min;
+        var max = local.max;
+        var first = true;
+        var result = default(Bounds);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.x : max.x, (i & 2) == 0 ? min.y : max.y, (i & 4) == 0 ? min.z : max.z);
+            var p = transform.TransformPoint(corner);
+            if (first)
+            {
+                result = new Bounds(p, Vector3.zero);
+                first = false;
+            }
+            else
+            {
+                result.Encapsulate(p);
+            }
+        }
+
+        return result;
+    }
+}

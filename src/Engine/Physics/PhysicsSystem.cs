@@ -1,0 +1,131 @@
+using Quietmere.Engine.PhysicsInternal;
+
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Runs the physics of a run in the frame's phases. In each fixed step (phase 2): hinge drives
+/// move their pivots, changed transforms and settings are pushed into the world, the world
+/// steps by <see cref="GameTime.fixedStep"/>, dynamic bodies write their poses back, then
+/// trigger and collision callbacks are delivered in a fixed order. In phase 3 it sends pointer
+/// events to colliders. Queries push transforms first, so they always see the current poses.
+/// </summary>
+[EngineSystem(200)]
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    private readonly SimWorld _world = new();
+    private readonly List<Collider> _colliders = [];
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<HingeDrive> _hinges = [];
+    private bool _pruneNeeded;
+
+    public PhysicsSystem()
+    {
+        _world.OnProblem = static (collider, problem) =>
+        {
+            var name = collider.Owner is Collider c && EngineObject.IsAlive(c) ? c.name : "?";
+            Log.Warning($"Collider on \"{name}\" takes no part: {problem}");
+        };
+    }
+
+    /// <summary>Which layers meet; all by default. Project settings fill it at start-up.</summary>
+    public LayerCollisionMatrix layerCollisions => _world.Layers;
+
+    /// <summary>World gravity (m/s²), (0, -9.81, 0) by default.</summary>
+    public Vector3 gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    internal SimWorld World => _world;
+
+    internal void Register(Collider collider) => _colliders.Add(collider);
+
+    internal void Register(PhysicsBody body) => _bodies.Add(body);
+
+    internal void Register(HingeDrive hinge) => _hinges.Add(hinge);
+
+    protected internal override void OnFixedStepSimulate()
+    {
+        var dt = GameTime.fixedStep;
+        StepHinges(dt);
+        Sync();
+        _world.Step(dt);
+        WriteBack();
+    }
+
+    protected internal override void OnFixedStepContacts() => DeliverContacts();
+
+    protected internal override void OnPointerPhase() => DeliverPointer();
+
+    protected internal override void OnComponentDestroyed(Component component)
+    {
+        switch (component)
+        {
+            case Collider c:
+                if (c._sim is { } sim) _world.RemoveCollider(sim);
+                c._sim = null;
+                _pointer.Forget(c);
+                _pruneNeeded = true;
+                break;
+            case PhysicsBody b:
+                DropBody(b);
+                _pruneNeeded = true;
+                break;
+            case HingeDrive:
+                _pruneNeeded = true;
+                break;
+        }
+    }
+
+    protected internal override void OnObjectDestroyed(SceneObject sceneObject) => _pruneNeeded = true;
+
+    protected internal override void OnShutdown() => _world.Dispose();
+
+    private void StepHinges(float dt)
+    {
+        foreach (var h in _hinges)
+        {
+            if (!EngineObject.IsAlive(h))
+            {
+                _pruneNeeded = true;
+                continue;
+            }
+
+            try
+            {
+                h.Step(dt);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
+
+    private void DropBody(PhysicsBody b)
+    {
+        if (b._sim is { } sim) _world.RemoveBody(sim);
+        b._sim = null;
+        b._synced = false;
+    }
+
+    private void Prune()
+    {
+        _pruneNeeded = false;
+        _colliders.RemoveAll(c =>
+        {
+            if (EngineObject.IsAlive(c)) return false;
+            if (c._sim is { } sim) _world.RemoveCollider(sim);
+            c._sim = null;
+            return true;
+        });
+        _bodies.RemoveAll(b =>
+        {
+            if (EngineObject.IsAlive(b)) return false;
+            DropBody(b);
+            return true;
+        });
+        _hinges.RemoveAll(h => !EngineObject.IsAlive(h));
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// The current run's preferences (see <see cref="PreferenceStore"/>). A get of a missing key, or
+/// of a key holding another type, returns the default. Changes are written at the end of the frame.
+/// </summary>
+public static class Preferences
+{
+    private static PreferenceStore Store => Runtime.Current.Preferences;
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes now; true when the file holds the current values.</summary>
+    public static bool Save() => Store.Save();
+}

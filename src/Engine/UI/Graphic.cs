@@ -1,0 +1,63 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Something drawn on a canvas: a colour, a place in the draw order (its position in the
+/// canvas tree, siblings in order) and whether pointer hits can land on it. Alpha does not
+/// matter for hits: a graphic at alpha 0 with <see cref="raycastTarget"/> on still takes them.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.white;
+
+    [Serialized]
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Whether pointer hits can land on this graphic.</summary>
+    public bool raycastTarget = true;
+
+    public RectTransform? rectTransform => transform as RectTransform;
+
+    /// <summary>The nearest enabled canvas over this graphic, or null when it is on none.</summary>
+    public Canvas? canvas
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                if (t.sceneObject.GetComponent<Canvas>() is { enabled: true } c)
+                    return c;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Place in its root canvas's draw order (0 first); set each frame by the UI system, -1 when not drawn.</summary>
+    public int depth { get; internal set; } = -1;
+
+    /// <summary>The colour as drawn: its alpha multiplied by the canvas groups over it.</summary>
+    public Color drawColor
+    {
+        get
+        {
+            var c = _color;
+            c.a *= CanvasGroup.AlphaFor(transform);
+            return c;
+        }
+    }
+
+    /// <summary>
+    /// True when the screen point lands on this graphic's rect. Derived graphics may narrow it
+    /// (none do today: a filled image's empty part still takes hits, as the player sees its frame).
+    /// </summary>
+    public virtual bool HitTest(Vector2 screenPoint, IEventCamera? camera) =>
+        rectTransform is { } rt && rt.ContainsScreenPoint(screenPoint, camera);
+
+    protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
+
+    protected override void OnDisable() => UISystem.TryCurrent()?.Unregister(this);
+}

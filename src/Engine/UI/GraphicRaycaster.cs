@@ -1,0 +1,51 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Finds the graphics of its canvas under a screen point. It covers the graphics whose nearest
+/// canvas with a raycaster is its own. Disabling it makes its canvas take no pointer hits
+/// (used to switch a menu between mouse and gamepad).
+/// </summary>
+public sealed class GraphicRaycaster : Component
+{
+    public Canvas? canvas => sceneObject.GetComponent<Canvas>();
+
+    /// <summary>Appends this canvas's hits under <paramref name="screenPoint"/>, in no particular order.</summary>
+    public void Raycast(Vector2 screenPoint, List<UIRaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!isActiveAndEnabled || canvas is not { } own || !own.isActiveAndEnabled || UISystem.TryCurrent() is not { } ui)
+            return;
+        var root = own.rootCanvas;
+        var overlay = root.renderMode == CanvasRenderMode.ScreenSpaceOverlay;
+        var camera = own.eventCamera;
+        if (!overlay && camera is null)
+            return;
+        foreach (var graphic in ui.graphics)
+        {
+            if (!graphic.raycastTarget || graphic.depth < 0 || !graphic.isActiveAndEnabled || OwnerOf(graphic) != this)
+                continue;
+            if (!graphic.HitTest(screenPoint, camera) || !CanvasGroup.AllowsRaycasts(graphic.transform) || RectMask.Clips(graphic.transform, screenPoint, camera))
+                continue;
+            results.Add(new UIRaycastHit(graphic.sceneObject, graphic, this, SortKey(root), graphic.depth));
+        }
+    }
+
+    /// <summary>Overlay canvases are in front of world-space ones; among each, the higher sort order is.</summary>
+    internal static int SortKey(Canvas root) =>
+        root.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? root.sortingOrder : root.sortingOrder - 1_000_000;
+
+    internal static GraphicRaycaster? OwnerOf(Graphic graphic)
+    {
+        for (var t = graphic.transform; t is not null; t = t.parent)
+        {
+            if (t.sceneObject.GetComponent<Canvas>() is not null && t.sceneObject.GetComponent<GraphicRaycaster>() is { } r)
+                return r;
+        }
+
+        return null;
+    }
+
+    protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
+
+    protected override void OnDisable() => UISystem.TryCurrent()?.Unregister(this);
+}

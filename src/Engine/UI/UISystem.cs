@@ -1,0 +1,134 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Keeps the run's canvases, graphics, raycasters, selectables and event systems. In phase 3,
+/// after the pointer events on colliders, it lays the overlay canvases over the screen, numbers
+/// every drawn graphic in draw order, and lets the current event system dispatch pointer and
+/// navigation events.
+/// </summary>
+[EngineSystem(300)]
+public sealed partial class UISystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _graphics = [];
+    private readonly List<GraphicRaycaster> _raycasters = [];
+    private readonly List<Selectable> _selectables = [];
+    private readonly List<EventSystem> _eventSystems = [];
+    private readonly List<UIRaycastHit> _scratch = [];
+
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    public IReadOnlyList<Graphic> graphics => _graphics;
+
+    public IReadOnlyList<GraphicRaycaster> raycasters => _raycasters;
+
+    public IReadOnlyList<Selectable> selectables => _selectables;
+
+    /// <summary>The event system that dispatches: the first enabled one.</summary>
+    public EventSystem? eventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
+
+    /// <summary>The run's UI system, or null outside a run.</summary>
+    public static UISystem? TryCurrent() => Runtime.CurrentOrNull?.TryGetSystem<UISystem>();
+
+    internal void Register(Canvas c) => AddOnce(_canvases, c);
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void Register(Graphic g) => AddOnce(_graphics, g);
+
+    internal void Unregister(Graphic g)
+    {
+        _graphics.Remove(g);
+        g.depth = -1;
+    }
+
+    internal void Register(GraphicRaycaster r) => AddOnce(_raycasters, r);
+
+    internal void Unregister(GraphicRaycaster r) => _raycasters.Remove(r);
+
+    internal void Register(Selectable s) => AddOnce(_selectables, s);
+
+    internal void Unregister(Selectable s) => _selectables.Remove(s);
+
+    internal void Register(EventSystem e) => AddOnce(_eventSystems, e);
+
+    internal void Unregister(EventSystem e) => _eventSystems.Remove(e);
+
+    protected internal override void OnUIPhase()
+    {
+        Layout();
+        eventSystem?.Process();
+    }
+
+    /// <summary>Fits overlay canvases to the screen and numbers the graphics in draw order.</summary>
+    public void Layout()
+    {
+        var (width, height) = ScreenSize();
+        foreach (var g in _graphics)
+            g.depth = -1;
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas)
+                continue;
+            if (canvas.GetComponent<CanvasScaler>() is { enabled: true } scaler)
+                canvas.scaleFactor = scaler.FactorFor(width, height);
+            canvas.FitToScreen(width, height);
+            var next = 0;
+            NumberGraphics(canvas.transform, ref next);
+        }
+    }
+
+    /// <summary>
+    /// Every hit under the screen point over the enabled raycasters, front-most first: by canvas
+    /// sort order (overlays before world canvases), then in reverse draw order.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPoint, List<UIRaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var r in _raycasters)
+            r.Raycast(screenPoint, results);
+        results.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth));
+    }
+
+    /// <summary>
+    /// True when a raycast-target graphic of an enabled raycaster lies under the screen point.
+    /// Alpha does not matter, so a faded-out layer that still blocks counts. Collider pointer
+    /// events use this to stay quiet over the UI.
+    /// </summary>
+    public bool IsScreenPointOverUI(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, _scratch);
+        var over = _scratch.Count > 0;
+        _scratch.Clear();
+        return over;
+    }
+
+    internal (int width, int height) ScreenSize()
+    {
+        if (Runtime.TryGetSystem<InputSystem>() is { } input)
+            return (input.model.screenWidth, input.model.screenHeight);
+        return (Math.Max(1, Runtime.Options.screenWidth), Math.Max(1, Runtime.Options.screenHeight));
+    }
+
+    private static void NumberGraphics(Transform t, ref int next)
+    {
+        if (!t.sceneObject.activeInHierarchy)
+            return;
+        foreach (var c in t.sceneObject.GetComponents<Graphic>())
+        {
+            if (c.isActiveAndEnabled)
+                c.depth = next++;
+        }
+
+        for (var i = 0; i < t.childCount; i++)
+            NumberGraphics(t.GetChild(i), ref next);
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!list.Contains(item))
+            list.Add(item);
+    }
+}

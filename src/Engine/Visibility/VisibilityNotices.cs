@@ -1,0 +1,95 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Turns the render phase's sightings into "became visible" / "became invisible" notices, per
+/// renderer. The render system calls <see cref="BeginFrame"/>, then <see cref="ReportSeen"/> for
+/// each renderer that an enabled camera rendering this frame (render-texture cameras included)
+/// sees through its frustum and culling mask, then <see cref="EndFrame"/> with every renderer it
+/// considered. A renderer starts unseen, so its first sighting sends "became visible". Notices
+/// go to every live component of the renderer's object, in phase 8, headless too.
+/// </summary>
+internal sealed class VisibilityNotices
+{
+    private readonly HashSet<Component> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Component> _visible = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _changed = new();
+
+    public void BeginFrame() => _seen.Clear();
+
+    public void ReportSeen(Component renderer) => _seen.Add(renderer);
+
+    public bool IsVisible(Component renderer) => _visible.Contains(renderer);
+
+    public void EndFrame(IEnumerable<Component> renderers)
+    {
+        _changed.Clear();
+        foreach (Component renderer in renderers)
+        {
+            if (!EngineObject.IsAlive(renderer))
+            {
+                continue;
+            }
+
+            bool now = _seen.Contains(renderer) && renderer.isActiveAndEnabled;
+            if (now != _visible.Contains(renderer))
+            {
+                _changed.Add(renderer);
+            }
+        }
+
+        // Forget renderers that are gone, so a destroyed one never hears of anything again.
+        _visible.RemoveWhere(r => !EngineObject.IsAlive(r));
+
+        foreach (Component renderer in _changed)
+        {
+            bool now = _visible.Add(renderer);
+            if (!now)
+            {
+                _visible.Remove(renderer);
+            }
+
+            foreach (Component component in renderer.sceneObject.GetComponents<Component>())
+            {
+                if (!EngineObject.IsAlive(component))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (now)
+                    {
+                        component.InvokeBecameVisible();
+                    }
+                    else
+                    {
+                        component.InvokeBecameInvisible();
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a world box lies at least partly inside every plane (normals pointing inwards).</summary>
+    public static bool InFrustum(ReadOnlySpan<Plane> planes, Bounds bounds)
+    {
+        foreach (Plane plane in planes)
+        {
+            Vector3 n = plane.normal;
+            Vector3 e = bounds.extents;
+            float reach = (MathF.Abs(n.x) * e.x) + (MathF.Abs(n.y) * e.y) + (MathF.Abs(n.z) * e.z);
+            if (plane.GetDistanceToPoint(bounds.center) < -reach)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static bool InCullingMask(int cullingMask, int layer) => layer >= 0 && layer < 32 && (cullingMask & (1 << layer)) != 0;
+}

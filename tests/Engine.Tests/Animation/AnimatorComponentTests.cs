@@ -1,0 +1,196 @@
+namespace Quietmere.Engine.Tests.Animation;
+
+/// <summary>Receives clip events; only its public methods are callable by name.</summary>
+public sealed class StepListener : Component
+{
+    public List<string> heard = new();
+
+    public void Step() => heard.Add("Step");
+
+    public void AnimationEvent(string text) => heard.Add("say " + text);
+
+    public void Count(int n) => heard.Add("count " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    internal void Hidden() => heard.Add("hidden");
+}
+
+/// <summary>Overrides a bone after the animator, as head aiming does.</summary>
+public sealed class AfterFrameOverride : Component
+{
+    public Transform? bone;
+
+    protected override void OnAfterFrame()
+    {
+        if (bone != null)
+        {
+            bone.localPosition = new Vector3(9f, 9f, 9f);
+        }
+    }
+}
+
+public sealed class AnimatorComponentTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new(new RunOptions { dt = 0.125 });
+
+    public void Dispose() => _run.Dispose();
+
+    private static ClipCurve Line(string path, string property, float from, float to, float length)
+    {
+        var curve = new ClipCurve { path = path, property = property, interpolation = ClipInterpolation.Linear };
+        curve.curve.keys.Add(new CurveKey(0f, from));
+        curve.curve.keys.Add(new CurveKey(length, to));
+        return curve;
+    }
+
+    private static AnimatorController OneState(AnimationClip clip, bool loop = false)
+    {
+        var controller = new AnimatorController();
+        controller.states.Add(new AnimatorControllerState { name = "Only", clip = clip, loop = loop });
+        return controller;
+    }
+
+    [Fact]
+    public void AnimatorPosesBonesByPathAndLeavesWhatNoClipAnimates()
+    {
+        var root = new SceneObject("player");
+        var hips = new SceneObject("mixamorig:Hips");
+        hips.transform.SetParent(root.transform, false);
+        var spine = new SceneObject("mixamorig:Spine");
+        spine.transform.SetParent(hips.transform, false);
+        spine.transform.localScale = new Vector3(2f, 2f, 2f);
+        var clip = new AnimationClip { length = 1f };
+        clip.curves.Add(Line("mixamorig:Hips/mixamorig:Spine", "localPosition.y", 0f, 2f, 1f));
+        clip.curves.Add(Line("", "localEulerAngles.y", 0f, 90f, 1f));
+        clip.curves.Add(Line("missing/child", "localPosition.x", 0f, 1f, 1f));
+        clip.curves.Add(Line("", "noSuchProperty", 0f, 1f, 1f));
+        root.AddComponent<Animator>().controller = OneState(clip);
+
+        _run.Step(4);
+
+        Assert.Equal(new Vector3(0f, 1f, 0f), spine.transform.localPosition);
+        Assert.Equal(new Vector3(2f, 2f, 2f), spine.transform.localScale);
+        Assert.Equal(45f, root.transform.localEulerAngles.y, 3);
+        Assert.Empty(_run.Errors);
+    }
+
+    [Fact]
+    public void AfterFrameWritesRenderAndTheNextEvaluationOverwritesThem()
+    {
+        var root = new SceneObject("npc");
+        var head = new SceneObject("head");
+        head.transform.SetParent(root.transform, false);
+        var clip = new AnimationClip { length = 1f };
+        clip.curves.Add(Line("head", "localPosition.z", 1f, 1f, 1f));
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = OneState(clip, loop: true);
+        AfterFrameOverride aim = root.AddComponent<AfterFrameOverride>();
+        aim.bone = head.transform;
+        var seenInFrame = new List<float>();
+        root.AddComponent<FrameReader>().read = () => seenInFrame.Add(head.transform.localPosition.z);
+
+        _run.Step(3);
+
+        Assert.Equal(new Vector3(9f, 9f, 9f), head.transform.localPosition);
+        Assert.Equal(new[] { 0f, 9f, 9f }, seenInFrame);
+
+        aim.enabled = false;
+        _run.Step();
+        Assert.Equal(new Vector3(9f, 9f, 1f), head.transform.localPosition);
+    }
+
+    [Fact]
+    public void MenuClipMovesRectsAndFadesCanvasGroups()
+    {
+        var menu = new SceneObject("menu");
+        menu.AddComponent<RectTransform>();
+        var panel = new SceneObject("Panel");
+        RectTransform rect = panel.AddComponent<RectTransform>();
+        rect.SetParent(menu.transform, false);
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        var clip = new AnimationClip { length = 1f };
+        clip.curves.Add(Line("Panel", "anchoredPosition.x", 0f, 100f, 1f));
+        clip.curves.Add(Line("Panel", "sizeDelta.y", 10f, 20f, 1f));
+        clip.curves.Add(Line("Panel", "alpha", 1f, 0f, 1f));
+        clip.curves.Add(Line("Panel", "localScale.x", 1f, 3f, 1f));
+        menu.AddComponent<Animator>().controller = OneState(clip);
+
+        _run.Step(2);
+
+        Assert.Equal(25f, rect.anchoredPosition.x, 3);
+        Assert.Equal(12.5f, rect.sizeDelta.y, 3);
+        Assert.Equal(0.75f, group.alpha, 3);
+        Assert.Equal(1.5f, rect.localScale.x, 3);
+    }
+
+    [Fact]
+    public void DisabledAnimatorKeepsItsPose()
+    {
+        var root = new SceneObject("door");
+        var clip = new AnimationClip { length = 1f };
+        clip.curves.Add(Line("", "localPosition.x", 0f, 1f, 1f));
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = OneState(clip);
+        _run.Step(2);
+        float posed = root.transform.localPosition.x;
+
+        animator.enabled = false;
+        _run.Step(3);
+
+        Assert.Equal(0.25f, posed, 4);
+        Assert.Equal(posed, root.transform.localPosition.x);
+        Assert.Equal(0.25f, animator.currentState.normalizedTime, 4);
+    }
+
+    [Fact]
+    public void EventsReachPublicMethodsOfTheAnimatorsObjectOnEveryLoop()
+    {
+        var root = new SceneObject("walker");
+        var clip = new AnimationClip { length = 0.5f };
+        clip.events.Add(new ClipEvent { time = 0.25f, functionName = "Step" });
+        clip.events.Add(new ClipEvent { time = 0.3f, functionName = "AnimationEvent", stringParameter = "hi" });
+        clip.events.Add(new ClipEvent { time = 0.3f, functionName = "Count", intParameter = 3 });
+        clip.events.Add(new ClipEvent { time = 0.3f, functionName = "Hidden" });
+        clip.events.Add(new ClipEvent { time = 0.3f, functionName = "Destroy" });
+        root.AddComponent<Animator>().controller = OneState(clip, loop: true);
+        StepListener listener = root.AddComponent<StepListener>();
+
+        _run.Step(8);
+
+        Assert.Equal(new[] { "Step", "say hi", "count 3", "Step", "say hi", "count 3" }, listener.heard);
+        Assert.True(EngineObject.IsAlive(root));
+    }
+
+    [Fact]
+    public void ParametersByNameAndIdDriveTheControllerThroughTheComponent()
+    {
+        var root = new SceneObject("door");
+        var controller = new AnimatorController();
+        controller.parameters.Add(new AnimatorParameter { name = "OpenDoor", kind = AnimatorParameterKind.Trigger });
+        controller.parameters.Add(new AnimatorParameter { name = "Forward", kind = AnimatorParameterKind.Float });
+        controller.states.Add(new AnimatorControllerState { name = "Default" });
+        controller.states.Add(new AnimatorControllerState { name = "Open" });
+        controller.transitions.Add(new AnimatorTransition { from = "Default", to = "Open", conditions = { new AnimatorCondition { parameter = "OpenDoor" } } });
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+
+        animator.SetFloat(Animator.StringToId("Forward"), 0.5f);
+        animator.SetBool("OpenDoor", true);
+        _run.Step();
+        Assert.True(animator.IsInState("Default"));
+
+        animator.SetTrigger(Animator.StringToId("OpenDoor"));
+        _run.Step();
+
+        Assert.True(animator.currentState.IsName("Open"));
+        Assert.Equal(0.5f, animator.GetFloat("Forward"));
+        Assert.False(animator.GetBool("OpenDoor"));
+    }
+}
+
+/// <summary>Reads a value in the per-frame phase (before the animators of the frame run).</summary>
+public sealed class FrameReader : Component
+{
+    public Action? read;
+
+    protected override void OnFrame() => read?.Invoke();
+}

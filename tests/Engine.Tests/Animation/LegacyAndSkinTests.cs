@@ -1,0 +1,70 @@
+namespace Quietmere.Engine.Tests.Animation;
+
+public sealed class LegacyAndSkinTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new(new RunOptions { dt = 0.125 });
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void LegacyPlayerFoundInDescendantsPlaysANamedClipOnceFromTheStart()
+    {
+        var latch = new SceneObject("mLatchkeyRotate");
+        var part = new SceneObject("key");
+        part.transform.SetParent(latch.transform, false);
+        var clip = new AnimationClip { name = "Break", length = 0.5f };
+        var curve = new ClipCurve { property = "localPosition.y", interpolation = ClipInterpolation.Linear };
+        curve.curve.keys.Add(new CurveKey(0f, 0f));
+        curve.curve.keys.Add(new CurveKey(0.5f, 1f));
+        clip.curves.Add(curve);
+        part.AddComponent<LegacyAnimation>().clips.Add(clip);
+
+        LegacyAnimation player = latch.GetComponentInChildren<LegacyAnimation>()!;
+        Assert.False(player.Play("Missing"));
+        Assert.True(player.Play("Break"));
+        Assert.Equal(0.5f, player.GetClipLength("Break"));
+        _run.Step(3);
+        Assert.True(player.isPlaying);
+        Assert.Equal(0.5f, part.transform.localPosition.y, 4);
+
+        _run.Step(3);
+        Assert.False(player.isPlaying);
+        Assert.Equal(1f, part.transform.localPosition.y, 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    [InlineData(33.333332f)]
+    [InlineData(0.1f)]
+    [InlineData(99.99999f)]
+    public void BlendShapeWeightsReadBackExactly(float weight)
+    {
+        SkinnedMesh face = new SceneObject("face").AddComponent<SkinnedMesh>();
+        face.AddBlendShape("Eye_Close");
+        int mouth = face.AddBlendShape("Mouth_Open");
+
+        face.SetBlendShapeWeight(mouth, weight);
+
+        Assert.Equal(weight, face.GetBlendShapeWeight(mouth));
+        Assert.Equal(-1, face.GetBlendShapeIndex("Smile"));
+        Assert.Equal(0, face.GetBlendShapeIndex("Eye_Close"));
+    }
+
+    [Fact]
+    public void BlendShapesOffsetTheVerticesByWeightOverAHundred()
+    {
+        SkinnedMesh face = new SceneObject("face").AddComponent<SkinnedMesh>();
+        int open = face.AddBlendShape("Mouth_Open", new[] { new Vector3(0f, -1f, 0f), Vector3.zero });
+        int wide = face.AddBlendShape("Mouth_Width", new[] { new Vector3(2f, 0f, 0f), new Vector3(4f, 0f, 0f) });
+        face.SetBlendShapeWeight(open, 50f);
+        face.SetBlendShapeWeight(wide, 25f);
+        face.SetBlendShapeWeight(wide, float.NaN);
+        var result = new Vector3[2];
+
+        face.ApplyBlendShapes(new[] { Vector3.one, Vector3.zero }, result);
+
+        Assert.Equal(new Vector3(1.5f, 0.5f, 1f), result[0]);
+        Assert.Equal(new Vector3(1f, 0f, 0f), result[1]);
+    }
+}

@@ -1,0 +1,128 @@
+namespace Quietmere.Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    private sealed class ScriptRig
+    {
+        public readonly InputRig rig = new();
+        public readonly InputScriptPlayer player;
+        public double now;
+
+        public ScriptRig(string text)
+        {
+            player = new InputScriptPlayer(InputScript.Parse(text, e => throw new InvalidOperationException(e)));
+            rig.devices.beforePoll = () => player.Advance(rig.devices, now);
+        }
+
+        public InputModel model => rig.model;
+
+        public void Frame()
+        {
+            rig.Frame(0.1f);
+            now += 0.1;
+        }
+    }
+
+    [Fact]
+    public void TapIsDownOneFrameAndEndedTheNextThroughTheRealPath()
+    {
+        var s = new ScriptRig("0.2 tap 100 50");
+        s.Frame();
+        s.Frame();
+        Assert.Equal(0, s.model.touchCount);
+        s.Frame();
+        Assert.Equal(TouchPhase.Began, s.model.GetTouch(0).phase);
+        Assert.Equal(new Vector2(100, 50), s.model.GetTouch(0).position);
+        Assert.True(s.model.MouseButtonWentDown(0));
+        s.Frame();
+        Assert.Equal(TouchPhase.Ended, s.model.GetTouch(0).phase);
+        s.Frame();
+        Assert.Equal(0, s.model.touchCount);
+        Assert.True(s.player.finished);
+    }
+
+    [Fact]
+    public void DragMovesFromStartToEndThenLifts()
+    {
+        var s = new ScriptRig("0 drag 0 0 100 0 0.2");
+        var seen = new List<(TouchPhase, float)>();
+        for (var i = 0; i < 6 && !s.player.finished; i++)
+        {
+            s.Frame();
+            if (s.model.touchCount > 0)
+                seen.Add((s.model.GetTouch(0).phase, s.model.GetTouch(0).position.x));
+        }
+
+        Assert.Equal((TouchPhase.Began, 0f), seen[0]);
+        Assert.Equal(TouchPhase.Moved, seen[1].Item1);
+        Assert.Equal(50f, seen[1].Item2, 3);
+        Assert.Contains((TouchPhase.Moved, 100f), seen);
+        Assert.Equal(TouchPhase.Ended, seen[^1].Item1);
+        Assert.Equal(100f, seen[^1].Item2, 3);
+    }
+
+    [Fact]
+    public void PinchSpreadsTwoFingersAboutItsCentre()
+    {
+        var s = new ScriptRig("0 pinch 300 200 10 60 0.1");
+        s.Frame();
+        Assert.Equal(2, s.model.touchCount);
+        Assert.Equal(20f, Vector2.Distance(s.model.GetTouch(0).position, s.model.GetTouch(1).position), 3);
+        s.Frame();
+        Assert.Equal(120f, Vector2.Distance(s.model.GetTouch(0).position, s.model.GetTouch(1).position), 3);
+    }
+
+    [Fact]
+    public void KeysPressesPadAndWheelReachTheModel()
+    {
+        var s = new ScriptRig("""
+            # menu
+            0 press Return
+            0 padaxis 0 5 1
+            0,1 key Escape down
+            0.1 wheel -1
+            0.3 key Escape up
+            0.1 padbutton 1 4 down
+            """);
+        s.Frame();
+        Assert.True(s.model.KeyWentDown(KeyCode.Return));
+        Assert.Equal(1f, s.model.AxisValue("PadRightTrigger"));
+        s.Frame();
+        Assert.True(s.model.KeyWentUp(KeyCode.Return));
+        Assert.True(s.model.KeyWentDown("Escape"));
+        Assert.True(s.model.IsKeyHeld(KeyCode.Pad2Button4));
+        Assert.Equal(-1f, s.model.wheelDelta);
+        s.Frame();
+        Assert.Equal(0f, s.model.wheelDelta);
+        s.Frame();
+        Assert.True(s.model.KeyWentUp(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void BadLinesAreSkippedWithOneLogLineEachAndTheRestPlay()
+    {
+        var log = new List<string>();
+        var script = InputScript.Parse("""
+            0 tap 1 2
+            x tap 1 2
+            -1 tap 1 2
+            0 tap 1
+            0 tap NaN 2
+            0 tap 1 Infinity
+            0 key return down
+            0 key Return sideways
+            0 jump 1 2
+            0 padaxis 0 9 1
+            0 padaxis 0 1 2
+            0 mousebutton 7 down
+            0 touch 2 wobble 1 1
+            0 touch 2 down 1
+            0 drag 0 0 1 1 -1
+            0 touch 2 up
+            1 click 5 5
+            """, log.Add, "play.txt");
+        Assert.Equal([1, 16, 17], script.commands.Select(c => c.line));
+        Assert.Equal(14, log.Count);
+        Assert.Contains(log, l => l.StartsWith("play.txt:7:", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,99 @@
+namespace Quietmere.Engine.Tests.PhysicsTests.Components;
+
+public class TriggerDeliveryTests
+{
+    [Fact]
+    public void TriggerOtherColliderAndBodyObjectsEachHearTheOtherSide()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", Vector3.zero, log);
+        zone.isTrigger = true;
+        var player = new SceneObject("player");
+        player.transform.position = new Vector3(10f, 0f, 0f);
+        player.AddComponent<PhysicsBody>().isKinematic = true;
+        player.AddComponent<PhysicsRecorder>().log = log;
+        var detector = PhysicsScene.Add<SphereCollider>("detector", new Vector3(10f, 0f, 0f), log, parent: player);
+        detector.isTrigger = true;
+        run.Step(2);
+        Assert.Empty(log);
+
+        player.transform.position = Vector3.zero;
+        run.Step(2);
+        Assert.Equal(
+            [
+                "zone:TriggerEnter:detector", "detector:TriggerEnter:zone", "player:TriggerEnter:zone",
+                "zone:TriggerStay:detector", "detector:TriggerStay:zone", "player:TriggerStay:zone",
+                "zone:TriggerStay:detector", "detector:TriggerStay:zone", "player:TriggerStay:zone",
+            ],
+            log);
+
+        log.Clear();
+        player.transform.position = new Vector3(10f, 0f, 0f);
+        run.Step(2);
+        Assert.Equal(["zone:TriggerExit:detector", "detector:TriggerExit:zone", "player:TriggerExit:zone"], log);
+    }
+
+    [Fact]
+    public void DisabledComponentsHearNothingAndDisablingTheColliderGivesNoExit()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", Vector3.zero, log);
+        zone.isTrigger = true;
+        var mover = PhysicsScene.Add<BoxCollider>("mover", Vector3.zero, log);
+        mover.WithBody().isKinematic = true;
+        mover.GetComponent<PhysicsRecorder>()!.enabled = false;
+        run.Step(1);
+        Assert.Equal(["zone:TriggerEnter:mover", "zone:TriggerStay:mover"], log);
+
+        log.Clear();
+        zone.enabled = false;
+        run.Step(2);
+        Assert.Empty(log);
+
+        zone.enabled = true;
+        run.Step(1);
+        Assert.Equal(["zone:TriggerEnter:mover", "zone:TriggerStay:mover"], log);
+    }
+
+    [Fact]
+    public void DestroyedOrDeactivatedSideGivesNoExit()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", Vector3.zero, log);
+        zone.isTrigger = true;
+        var a = PhysicsScene.Add<BoxCollider>("a", Vector3.zero, log);
+        a.WithBody().isKinematic = true;
+        var b = PhysicsScene.Add<BoxCollider>("b", Vector3.zero, log);
+        b.WithBody().isKinematic = true;
+        run.Step(1);
+        log.Clear();
+
+        EngineObject.Destroy(a.sceneObject);
+        b.sceneObject.SetActive(false);
+        run.Step(3);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void AnExceptionInOneReceiverIsLoggedAndTheOthersStillHear()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", Vector3.zero, log);
+        zone.isTrigger = true;
+        zone.GetComponent<PhysicsRecorder>()!.throwOnEnter = true;
+        PhysicsScene.Add<BoxCollider>("mover", Vector3.zero, log).WithBody().isKinematic = true;
+        run.Step(1);
+        Assert.Contains("mover:TriggerEnter:zone", log);
+        Assert.Contains("zone:TriggerStay:mover", log);
+        Assert.Contains(run.Errors, e => e.message.Contains("recorder fails on purpose"));
+    }
+}
+
+internal static class ColliderTestExtensions
+{
+    public static PhysicsBody WithBody(this Collider c) => c.GetComponent<PhysicsBody>() ?? c.sceneObject.AddComponent<PhysicsBody>();
+}

@@ -1,0 +1,94 @@
+namespace Quietmere.Engine.Tests.UI;
+
+public class RaycastTests
+{
+    private static List<string> Hits(UIScene ui, float x, float y)
+    {
+        var hits = new List<UIRaycastHit>();
+        ui.eventSystem.RaycastAll(new Vector2(x, y), hits);
+        return hits.Select(h => h.sceneObject.name).ToList();
+    }
+
+    [Fact]
+    public void HitsComeFrontMostFirstBySortOrderThenReverseDrawOrder()
+    {
+        using var ui = new UIScene();
+        var top = ui.MakeCanvas("Top", 5);
+        ui.Image("Back", null, 100, 100);
+        var group = UIScene.Rect("Group", ui.canvas.transform, 100, 100, 10, 10);
+        UIScene.Add<Image>("InGroup", group, 5, 5);
+        ui.Image("Front", null, 100, 100);
+        UIScene.Add<Image>("OnTop", top.transform, 100, 100);
+        ui.Frame();
+        Assert.Equal(["OnTop", "Front", "InGroup", "Back"], Hits(ui, 100, 100));
+
+        ui.canvas.transform.GetChild(0).SetAsLastSibling();
+        ui.Frame();
+        Assert.Equal(["OnTop", "Back", "Front", "InGroup"], Hits(ui, 100, 100));
+    }
+
+    [Fact]
+    public void AlphaDoesNotMatterButBlocksRaycastsAndTargetsDo()
+    {
+        using var ui = new UIScene();
+        var fade = ui.Image("Fade", null, 400, 300, 800, 600);
+        var fadeGroup = fade.sceneObject.AddComponent<CanvasGroup>();
+        fadeGroup.alpha = 0f;
+        fade.color = new Color(0, 0, 0, 0);
+        ui.Frame();
+        Assert.Equal(["Fade"], Hits(ui, 10, 10));
+        Assert.True(UISystem.TryCurrent()!.IsScreenPointOverUI(new Vector2(10, 10)));
+
+        fadeGroup.blocksRaycasts = false;
+        Assert.Empty(Hits(ui, 10, 10));
+        fadeGroup.blocksRaycasts = true;
+        fadeGroup.enabled = false;
+        Assert.Equal(["Fade"], Hits(ui, 10, 10));
+        fade.raycastTarget = false;
+        Assert.Empty(Hits(ui, 10, 10));
+    }
+
+    [Fact]
+    public void DisabledRaycasterTakesItsCanvasOutOfHitsAndTheOverUITest()
+    {
+        using var ui = new UIScene();
+        ui.Image("A", null, 100, 100);
+        ui.Frame();
+        ui.runner.SetMousePosition(100, 100);
+        ui.Frame();
+        Assert.True(ui.eventSystem.IsPointerOverUI());
+        ui.canvas.GetComponent<GraphicRaycaster>()!.enabled = false;
+        Assert.Empty(Hits(ui, 100, 100));
+        Assert.False(ui.eventSystem.IsPointerOverUI());
+    }
+
+    [Fact]
+    public void OverUITestAsksAboutOneTouchById()
+    {
+        using var ui = new UIScene();
+        ui.Image("A", null, 100, 100);
+        ui.runner.TouchDown(2, 100, 100);
+        ui.runner.TouchDown(4, 500, 500);
+        ui.Frame();
+        Assert.True(ui.eventSystem.IsPointerOverUI(2));
+        Assert.False(ui.eventSystem.IsPointerOverUI(4));
+        Assert.False(ui.eventSystem.IsPointerOverUI(9));
+        ui.runner.TouchUp(2);
+        ui.Frame();
+        Assert.True(ui.eventSystem.IsPointerOverUI(2), "the release frame still reports the touch");
+    }
+
+    [Fact]
+    public void HitsCarryObjectGraphicAndTag()
+    {
+        using var ui = new UIScene();
+        var image = ui.Image("A", null, 100, 100);
+        image.sceneObject.tag = "Player";
+        ui.Frame();
+        var hits = new List<UIRaycastHit>();
+        ui.eventSystem.RaycastAll(new Vector2(100, 100), hits);
+        var hit = Assert.Single(hits);
+        Assert.Same(image, hit.graphic);
+        Assert.Equal("Player", hit.tag);
+    }
+}
