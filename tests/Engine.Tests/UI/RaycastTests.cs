@@ -141,3 +141,20 @@ public class WorldCanvasTests
         Assert.Equal(new Vector2(48, 24), image.rectTransform!.size);
     }
 }
+
+public class OneRaycasterTests
+{
+    [Fact]
+    public void OneRaycastersHitsAreFrontMostFirstToo()
+    {
+        using var ui = new UIScene();
+        ui.Image("Back", null, 100, 100);
+        ui.Image("Middle", null, 100, 100);
+        ui.Image("Front", null, 100, 100);
+        ui.canvas.transform.GetChild(1).SetAsFirstSibling();
+        ui.Frame();
+        var hits = new List<UIRaycastHit> { default };
+        ui.canvas.GetComponent<GraphicRaycaster>()!.Raycast(new Vector2(100, 100), hits);
+        Assert.Equal(["Front", "Back", "Middle"], hits.Skip(1).Select(h => h.sceneObject.name));
+    }
+}
