@@ -158,3 +158,33 @@ public class OneRaycasterTests
         Assert.Equal(["Front", "Back", "Middle"], hits.Skip(1).Select(h => h.sceneObject.name));
     }
 }
+
+public class SameFrameUITests
+{
+    private sealed class Builder : Component
+    {
+        public List<UIRaycastHit> hits = [];
+        public Vector3 seen;
+
+        protected override void OnFirstFrame()
+        {
+            var canvas = new SceneObject("Late");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GraphicRaycaster>();
+            var image = UIScene.Add<Image>("Prompt", canvas.transform, 40, 60);
+            seen = image.transform.position;
+            EventSystem.current!.RaycastAll(new Vector2(40, 60), hits);
+        }
+    }
+
+    [Fact]
+    public void UIMadeDuringAFrameIsLaidOutAndHitAtOnce()
+    {
+        using var ui = new UIScene();
+        var builder = new SceneObject("b").AddComponent<Builder>();
+        ui.Frame();
+        Assert.Equal(new Vector3(40, 60, 0), builder.seen);
+        Assert.Equal(["Prompt"], builder.hits.Select(h => h.sceneObject.name));
+    }
+}
