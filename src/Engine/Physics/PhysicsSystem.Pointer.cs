@@ -57,16 +57,7 @@ public sealed partial class PhysicsSystem
                 PointerPhase.Up => PhysicsCallbackMask.PointerUp,
                 _ => PhysicsCallbackMask.PointerClick,
             };
-            ForEachReceiving(target.sceneObject, flag, c =>
-            {
-                switch (flag)
-                {
-                    case PhysicsCallbackMask.PointerDown: c.InvokePointerDown(); break;
-                    case PhysicsCallbackMask.PointerDrag: c.InvokePointerDrag(); break;
-                    case PhysicsCallbackMask.PointerUp: c.InvokePointerUp(); break;
-                    default: c.InvokePointerClick(); break;
-                }
-            });
+            Deliver(target.sceneObject, flag, null, null);
         }
     }
 }
