@@ -43,6 +43,10 @@ internal static class AnimationEventDispatch
             {
                 Log.Exception(ex.InnerException ?? ex);
             }
+            catch (Exception ex) when (ex is ArgumentException or MemberAccessException)
+            {
+                Log.Exception(ex);
+            }
         }
     }
 

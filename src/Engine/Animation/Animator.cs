@@ -71,6 +71,16 @@ public sealed partial class Animator : Component
     /// <summary>Switches to the named state at the next evaluation, from its start, without a transition.</summary>
     public void Play(string stateName) => _machine.Play(stateName);
 
+    /// <summary>As <see cref="Play(string)"/>, by the state's id (<see cref="StringToId"/> of its name).</summary>
+    public void Play(int stateId)
+    {
+        AnimatorControllerState? state = _controller?.states.FirstOrDefault(s => AnimatorIds.Of(s.name) == stateId);
+        if (state != null)
+        {
+            _machine.Play(state.name);
+        }
+    }
+
     /// <summary>The current state of the single layer; during a transition, its source state.</summary>
     public AnimatorStateInfo currentState => new(_machine.currentStateName, _machine.normalizedTime, _machine.currentLength);
 
