@@ -11,8 +11,15 @@ public sealed partial class NavigationMeshBuilder
         if (vertices.Count == 0) return;
         const float cell = 1f;
         var grid = new Dictionary<(int, int), List<int>>();
+        var used = new bool[vertices.Count];
+        foreach (var face in faces)
+        {
+            if (face.removed) continue;
+            foreach (var v in face.vertices) used[v] = true;
+        }
         for (var i = 0; i < vertices.Count; i++)
         {
+            if (!used[i]) continue;
             var key = ((int)MathF.Floor(vertices[i].x / cell), (int)MathF.Floor(vertices[i].z / cell));
             if (!grid.TryGetValue(key, out var list)) grid[key] = list = [];
             list.Add(i);
@@ -21,6 +28,7 @@ public sealed partial class NavigationMeshBuilder
         var inserts = new List<(float t, int v)>();
         foreach (var face in faces)
         {
+            if (face.removed) continue;
             var loop = face.vertices;
             var result = new List<int>(loop.Count);
             for (var e = 0; e < loop.Count; e++)

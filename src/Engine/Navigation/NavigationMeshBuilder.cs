@@ -114,6 +114,8 @@ public sealed partial class NavigationMeshBuilder
         var vertices = weld.vertices;
         SplitEdgesAtCorners(faces, vertices);
         MergeCoplanarFaces(faces, vertices);
+        CutAtObstacles(faces, weld);
+        if (_cutters.Count > 0) SplitEdgesAtCorners(faces, vertices);
         return Assemble(faces, vertices);
     }
 

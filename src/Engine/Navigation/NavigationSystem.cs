@@ -38,7 +38,8 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     /// <summary>
     /// Generates the mesh from the active <see cref="NavigationSurface"/> components of the loaded
-    /// scenes and the walkable sources. Each refused piece of ground is logged once.
+    /// scenes and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
+    /// Each refused piece of ground is logged once.
     /// </summary>
     public void RebuildMesh()
     {
@@ -48,6 +49,9 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
             if (surface.isActiveAndEnabled) surface.AddTo(builder);
         }
         foreach (var source in _sources) source.AddWalkableGround(builder);
+        // Obstacles switched on and off later (doors) are known now: the ground under each
+        // becomes polygons of its own, so that closing a door blocks the doorway and no more.
+        foreach (var obstacle in SceneObject.FindAllComponents<NavigationObstacle>(includeInactive: true)) builder.AddCutter(obstacle.worldBox);
         var mesh = builder.Build();
         foreach (var problem in builder.problems) Log.Warning("navigation mesh: " + problem);
         SetMesh(mesh);

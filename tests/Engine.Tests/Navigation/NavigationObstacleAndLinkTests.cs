@@ -101,4 +101,45 @@ public class NavigationObstacleAndLinkTests
         Assert.Equal(1, query.SetLinks([new NavigationLinkSpan(new(3.5f, 0, 1), new(50, 0, 1), true, 1)]));
         Assert.Equal(0, query.linkCount);
     }
+
+    [Fact]
+    public void GroundUnderAnObstacleIsCutOutSoOnlyItsFootprintIsBlocked()
+    {
+        // One floor slab; a leaf stands across the middle third of its width.
+        var leaf = new NavigationBox(new Vector3(5, 1, 2), new Vector3(0.1f, 2, 1));
+        var builder = new NavigationMeshBuilder();
+        builder.AddWalkableBox(Slab(0, 0, 10, 4));
+        builder.AddCutter(leaf);
+        var query = new NavigationQuery(builder.Build());
+        query.SetBlockers([leaf]);
+        var path = new NavigationPath();
+
+        Assert.Equal(NavigationPathStatus.Complete, query.CalculatePath(new(1, 0, 0.5f), new(9, 0, 0.5f), path));
+        Corners(path, new(1, 0, 0.5f), new(9, 0, 0.5f));
+
+        Assert.Equal(NavigationPathStatus.Complete, query.CalculatePath(new(1, 0, 2), new(9, 0, 2), path));
+        Assert.Equal(4, path.cornerCount);
+        var turn = path.GetCorner(1);
+        Assert.Equal(4.95f, turn.x, 3);
+        Assert.True(MathF.Abs(turn.z - 1.5f) < 1e-3f || MathF.Abs(turn.z - 2.5f) < 1e-3f, $"turns at {turn}");
+    }
+
+    [Fact]
+    public void ACutAcrossTheWholeFloorClosesIt()
+    {
+        var leaf = new NavigationBox(new Vector3(5, 1, 2), new Vector3(0.1f, 2, 5));
+        var builder = new NavigationMeshBuilder();
+        builder.AddWalkableBox(Slab(0, 0, 10, 4));
+        builder.AddCutter(leaf);
+        var mesh = builder.Build();
+        var query = new NavigationQuery(mesh);
+        var path = new NavigationPath();
+        Assert.Equal(3, mesh.polygonCount);
+        Assert.Equal(1, mesh.pieceCount);
+
+        query.SetBlockers([leaf]);
+
+        Assert.Equal(NavigationPathStatus.Partial, query.CalculatePath(new(1, 0, 2), new(9, 0, 2), path));
+        Near(new(4.95f, 0, 2), path.GetCorner(path.cornerCount - 1));
+    }
 }
