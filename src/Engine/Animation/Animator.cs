@@ -101,9 +101,9 @@ public sealed partial class Animator : Component
         _blender.Apply(sceneObject, samples);
 
         _fired.Clear();
-        foreach (AnimatorClipSample sample in samples)
+        for (int i = 0; i < samples.Count; i++)
         {
-            ClipEventCrossing.Collect(sample, _fired);
+            ClipEventCrossing.Collect(samples[i], _fired);
         }
 
         foreach (ClipEvent e in _fired)
