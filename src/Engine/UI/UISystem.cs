@@ -15,6 +15,7 @@ public sealed partial class UISystem : EngineSystem
     private readonly List<Selectable> _selectables = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<UIRaycastHit> _scratch = [];
+    private readonly List<Graphic> _graphicScratch = [];
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
@@ -30,16 +31,29 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The run's UI system, or null outside a run.</summary>
     public static UISystem? TryCurrent() => Runtime.CurrentOrNull?.TryGetSystem<UISystem>();
 
-    internal void Register(Canvas c) => AddOnce(_canvases, c);
+    internal void Register(Canvas c)
+    {
+        AddOnce(_canvases, c);
+        layoutDirty = true;
+    }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        layoutDirty = true;
+    }
 
-    internal void Register(Graphic g) => AddOnce(_graphics, g);
+    internal void Register(Graphic g)
+    {
+        AddOnce(_graphics, g);
+        layoutDirty = true;
+    }
 
     internal void Unregister(Graphic g)
     {
         _graphics.Remove(g);
         g.depth = -1;
+        layoutDirty = true;
     }
 
     internal void Register(GraphicRaycaster r) => AddOnce(_raycasters, r);
@@ -54,6 +68,12 @@ public sealed partial class UISystem : EngineSystem
 
     internal void Unregister(EventSystem e) => _eventSystems.Remove(e);
 
+    /// <summary>
+    /// Set when graphics, canvases or the UI hierarchy change; a raycast or draw list asked for
+    /// before the next UI phase lays out first, so UI made this frame is hit and drawn at once.
+    /// </summary>
+    internal bool layoutDirty { get; set; } = true;
+
     protected internal override void OnUIPhase()
     {
         Layout();
@@ -63,6 +83,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Fits overlay canvases to the screen and numbers the graphics in draw order.</summary>
     public void Layout()
     {
+        layoutDirty = false;
         var (width, height) = ScreenSize();
         foreach (var g in _graphics)
             g.depth = -1;
@@ -86,6 +107,8 @@ public sealed partial class UISystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        if (layoutDirty)
+            Layout();
         foreach (var r in _raycasters)
             r.Raycast(screenPoint, results);
         results.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth));
@@ -111,11 +134,13 @@ public sealed partial class UISystem : EngineSystem
         return (Math.Max(1, Runtime.Options.screenWidth), Math.Max(1, Runtime.Options.screenHeight));
     }
 
-    private static void NumberGraphics(Transform t, ref int next)
+    private void NumberGraphics(Transform t, ref int next)
     {
         if (!t.sceneObject.activeInHierarchy)
             return;
-        foreach (var c in t.sceneObject.GetComponents<Graphic>())
+        _graphicScratch.Clear();
+        t.sceneObject.CollectComponents(_graphicScratch);
+        foreach (var c in _graphicScratch)
         {
             if (c.isActiveAndEnabled)
                 c.depth = next++;
