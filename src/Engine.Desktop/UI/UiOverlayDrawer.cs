@@ -44,7 +44,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
                     DrawImage(item, image);
                     break;
                 case RawImage raw:
-                    DrawQuad(item, _textures.Get(raw.texture as Texture), new Vector4(raw.uvRect.xMin, raw.uvRect.yMin, raw.uvRect.xMax, raw.uvRect.yMax));
+                    DrawQuad(item, _textures.Get(raw.texture), new Vector4(raw.uvRect.xMin, raw.uvRect.yMin, raw.uvRect.xMax, raw.uvRect.yMax));
                     break;
                 case Text text:
                     DrawText(item, text);
@@ -77,12 +77,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
 
     private void DrawImage(in UIDrawItem item, Image image)
     {
-        var (texture, uv) = image.sprite switch
-        {
-            Sprite s => (_textures.Get(s.texture), s.uvRect),
-            Texture t => (_textures.Get(t), new Vector4(0, 0, 1, 1)),
-            _ => (_textures.White, new Vector4(0, 0, 1, 1)),
-        };
+        var (texture, uv) = image.sprite is { } s ? (_textures.Get(s.texture), s.uvRect) : (_textures.White, new Vector4(0, 0, 1, 1));
         if (image.type != ImageType.Filled || image.fillAmount >= 1f)
         {
             DrawQuad(item, texture, uv);
