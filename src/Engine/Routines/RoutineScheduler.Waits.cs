@@ -10,7 +10,6 @@ internal sealed partial class RoutineScheduler
     {
         var clock = _rt.Clock;
         r._waitFrame = clock.FrameCount;
-        r._waitPhase = (byte)Phase;
         switch (yielded)
         {
             case null:
@@ -67,6 +66,7 @@ internal sealed partial class RoutineScheduler
                 return true;
             default:
                 r._waitKind = wait.Kind;
+                if (r._waitKind == WaitKind.EndOfFrame) r._waitValue = Phase;
                 return true;
         }
     }

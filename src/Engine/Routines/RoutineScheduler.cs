@@ -69,17 +69,52 @@ internal sealed partial class RoutineScheduler
         // Routines started while this runs wait for the next frame: the span ends at today's count,
         // and entries are only removed by Compact in phase 10.
         var list = CollectionsMarshal.AsSpan(_live);
-        var clock = _rt.Clock;
+        var next = 0;
+        var cursor = 0;
+        while (next < list.Length)
+        {
+            try
+            {
+                ResumeFrameWaitsFrom(list, next, ref cursor);
+                return;
+            }
+            catch (Exception e)
+            {
+                // Only the inline step of a next-frame routine lets an exception out to here, and
+                // then the routine at the cursor is the one whose step threw.
+                var failed = list[cursor];
+                Log.Exception(e);
+                failed._stepping = false;
+                Stepping = null;
+                End(failed, RoutineState.Failed);
+                next = cursor + 1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The phase-5 loop, free of exception handling so it stays tight. Next-frame routines, the
+    /// common case by far, are stepped inline; the other kinds go through the guarded step.
+    /// </summary>
+    private void ResumeFrameWaitsFrom(Span<Routine> list, int start, ref int cursor)
+    {
+        var clock = _clock;
         var frame = clock.FrameCount;
-        for (var i = 0; i < list.Length; i++)
+        for (var i = start; i < list.Length; i++)
         {
             var r = list[i];
             if (r._state != RoutineState.Live || frame <= r._waitFrame) continue;
             switch (r._waitKind)
             {
                 case WaitKind.NextFrame:
+                    cursor = i;
                     r._waitKind = WaitKind.None;
-                    if (StepCore(r)) ResumeWaiters(r);
+                    Stepping = r;
+                    r._stepping = true;
+                    var completed = RunToWait(r);
+                    r._stepping = false;
+                    Stepping = null;
+                    if (completed) ResumeWaiters(r);
                     break;
                 case WaitKind.Seconds:
                     if (clock.Time + GameClock.Tolerance >= r._waitValue) Resume(r);
@@ -109,7 +144,7 @@ internal sealed partial class RoutineScheduler
         {
             var r = list[i];
             if (r._state != RoutineState.Live || r._waitKind != WaitKind.EndOfFrame) continue;
-            if (frame > r._waitFrame || (frame == r._waitFrame && r._waitPhase < 9)) Resume(r);
+            if (frame > r._waitFrame || (frame == r._waitFrame && r._waitValue < 9)) Resume(r);
         }
     }
 
@@ -200,7 +235,6 @@ internal sealed partial class RoutineScheduler
             {
                 // The common case first: no type tests, no calls.
                 r._waitFrame = _clock.FrameCount;
-                r._waitPhase = (byte)Phase;
                 r._waitKind = WaitKind.NextFrame;
                 return false;
             }
