@@ -7,14 +7,13 @@ public class BoundEvent : BoundEventBase
 
     public override Type[] argumentTypes => [];
 
-    /// <summary>How many listeners code added (the scene's are counted by <see cref="BoundEventBase.persistentListenerCount"/>).</summary>
-    public int listenerCount => _code.Count;
-
-    public void AddListener(Action listener)
-    {
+    public void AddListener(Action listener) {
         ArgumentNullException.ThrowIfNull(listener);
         _code.Add(listener);
     }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action listener) => Remove(_code, listener);
 
@@ -31,14 +30,13 @@ public class BoundEvent<T> : BoundEventBase
 
     public override Type[] argumentTypes => [typeof(T)];
 
-    /// <summary>How many listeners code added (the scene's are counted by <see cref="BoundEventBase.persistentListenerCount"/>).</summary>
-    public int listenerCount => _code.Count;
-
-    public void AddListener(Action<T> listener)
-    {
+    public void AddListener(Action<T> listener) {
         ArgumentNullException.ThrowIfNull(listener);
         _code.Add(listener);
     }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action<T> listener) => Remove(_code, listener);
 
@@ -55,14 +53,13 @@ public class BoundEvent<T1, T2> : BoundEventBase
 
     public override Type[] argumentTypes => [typeof(T1), typeof(T2)];
 
-    /// <summary>How many listeners code added (the scene's are counted by <see cref="BoundEventBase.persistentListenerCount"/>).</summary>
-    public int listenerCount => _code.Count;
-
-    public void AddListener(Action<T1, T2> listener)
-    {
+    public void AddListener(Action<T1, T2> listener) {
         ArgumentNullException.ThrowIfNull(listener);
         _code.Add(listener);
     }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action<T1, T2> listener) => Remove(_code, listener);
 
