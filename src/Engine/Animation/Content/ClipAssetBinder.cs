@@ -12,11 +12,13 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
 {
     private readonly TypeNameTable _types;
     private readonly IReadOnlyCollection<string> _usings;
+    private readonly TimelineEventBinder? _events;
 
-    public ClipAssetBinder(TypeNameTable types, IReadOnlyCollection<string> usings)
+    public ClipAssetBinder(TypeNameTable types, IReadOnlyCollection<string> usings, TimelineEventBinder? events = null)
     {
         _types = types;
         _usings = usings;
+        _events = events;
     }
 
     public bool Owns(Type type) => typeof(ClipAsset).IsAssignableFrom(type);
@@ -48,7 +50,18 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
         }
 
         var asset = (ClipAsset)Activator.CreateInstance(found)!;
-        if (!ValueBinder.BindMembers(map, asset, context, key => key == "type"))
+        if (_events != null)
+        {
+            _events.current = asset;
+        }
+
+        bool bound = ValueBinder.BindMembers(map, asset, context, key => key == "type");
+        if (_events != null)
+        {
+            _events.current = null;
+        }
+
+        if (!bound)
         {
             return false;
         }
@@ -57,17 +70,12 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
         return true;
     }
 
-    /// <summary>Every concrete clip asset type with a parameterless constructor in the loaded assemblies.</summary>
-    public static TypeNameTable LoadedClipTypes()
+    /// <summary>Every public concrete clip asset type with a parameterless constructor in the given assemblies.</summary>
+    public static TypeNameTable ClipTypes(IEnumerable<System.Reflection.Assembly> assemblies)
     {
         var types = new List<Type>();
-        foreach (System.Reflection.Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (System.Reflection.Assembly assembly in assemblies)
         {
-            if (assembly.IsDynamic)
-            {
-                continue;
-            }
-
             Type[] exported;
             try
             {
@@ -78,7 +86,7 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
                 exported = ex.Types.Where(t => t != null).ToArray()!;
             }
 
-            types.AddRange(exported.Where(t => typeof(ClipAsset).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null));
+            types.AddRange(exported.Where(t => (t.IsPublic || t.IsNestedPublic) && typeof(ClipAsset).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null));
         }
 
         return new TypeNameTable(types);
