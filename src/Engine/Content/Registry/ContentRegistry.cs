@@ -67,6 +67,19 @@ public sealed partial class ContentRegistry
         var queue = new Queue<Assembly>();
         if (Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
         foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies()) queue.Enqueue(loaded);
+        // The compiler drops references the program's code never touches, so the game's own
+        // assemblies beside the program are looked at too.
+        foreach (var file in ProgramAssemblyFiles())
+        {
+            try
+            {
+                queue.Enqueue(Assembly.Load(AssemblyName.GetAssemblyName(file)));
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Not a loadable assembly of this program.
+            }
+        }
         while (queue.TryDequeue(out var a))
         {
             if (a.IsDynamic || found.ContainsKey(a.FullName ?? "")) continue;
@@ -87,5 +100,12 @@ public sealed partial class ContentRegistry
             }
         }
         return For([.. found.Values]);
+    }
+
+    private static IEnumerable<string> ProgramAssemblyFiles()
+    {
+        var dir = AppContext.BaseDirectory;
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "Quietmere.*.dll").Order(StringComparer.Ordinal);
     }
 }
