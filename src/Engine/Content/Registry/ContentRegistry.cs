@@ -59,7 +59,12 @@ public sealed partial class ContentRegistry
     /// every assembly it references, directly or not, that builds on the engine, plus those
     /// already loaded that do (a test assembly).
     /// </summary>
-    public static ContentRegistry Discover()
+    public static ContentRegistry Discover() => Discovered.Value;
+
+    // Found once per process: the program's assemblies do not change while it runs.
+    private static readonly Lazy<ContentRegistry> Discovered = new(DiscoverNow);
+
+    private static ContentRegistry DiscoverNow()
     {
         var engine = typeof(ContentRegistry).Assembly;
         var engineName = engine.GetName().Name;
