@@ -169,6 +169,20 @@ public class ValueBinderTests
         Assert.StartsWith($"test.yaml:{line}:", problem.ToString());
     }
 
+    [Theory]
+    [InlineData(100000, true)]
+    [InlineData(60, false)]
+    public void DeepNestingIsRefusedBeforeParsing(int depth, bool refused)
+    {
+        var flow = "numbers: " + new string('[', depth) + new string(']', depth);
+        var (_, problems) = Bind(flow);
+        Assert.Equal(refused, problems.Items.Any(p => p.Message.Contains("nests deeper")));
+
+        var block = string.Concat(Enumerable.Range(0, depth > 1000 ? 500 : 10).Select(i => new string(' ', i * 2) + "k:\n"));
+        (_, problems) = Bind(block);
+        Assert.True(refused == problems.Items.Any(p => p.Message.Contains("nests deeper")), string.Join("\n", problems.Items.Take(3)));
+    }
+
     [Fact]
     public void EveryBadFieldOfAFileIsReportedInOnePass()
     {
@@ -176,5 +190,29 @@ public class ValueBinderTests
         Assert.Equal([1, 3, 4], problems.Items.Select(p => p.Line));
         Assert.True(h.flag);
         Assert.Equal(7, h.count);
+    }
+}
+
+public sealed class UnbindableHolder
+{
+    public object? anything;
+    public Dictionary<int, string> byNumber = [];
+    public HashSet<string> set = [];
+    public Action? callback;
+}
+
+public class UnbindableKindTests
+{
+    [Theory]
+    [InlineData("anything: 1")]
+    [InlineData("byNumber: { 1: a }")]
+    [InlineData("set: [a]")]
+    [InlineData("callback: x")]
+    public void KindsDataCannotStateAreLoadErrors(string yaml)
+    {
+        var problems = new ContentProblems("t.yaml");
+        var map = (YamlMappingNode)YamlText.Parse(yaml, problems)!;
+        ValueBinder.BindMembers(map, new UnbindableHolder(), new BindContext(problems));
+        Assert.Contains("cannot be set from data", Assert.Single(problems.Items).Message);
     }
 }
