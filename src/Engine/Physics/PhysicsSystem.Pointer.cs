@@ -7,17 +7,18 @@ public sealed partial class PhysicsSystem
     private readonly PointerPressTracker<Collider> _pointer = new();
     private readonly List<(PointerPhase Phase, Collider Target)> _pointerEvents = [];
 
-    /// <summary>The primary pointer; null leaves collider picking idle.</summary>
-    internal IPrimaryPointer? Pointer { get; set; }
-
-    /// <summary>The main camera's picking rays; null leaves collider picking idle.</summary>
-    internal IPickingRaySource? PickingRays { get; set; }
+    /// <summary>
+    /// Finds the main camera whose picking ray (through the primary pointer) selects colliders.
+    /// The render model sets it; while it is unset or gives null there is no collider picking.
+    /// </summary>
+    public Func<IEventCamera?>? mainCamera { get; set; }
 
     /// <summary>
-    /// The UI's over-UI test at a screen point: a press that starts over a UI raycast target
-    /// gives no collider events, so a HUD button never also opens the door behind it.
+    /// The over-UI test at the press point: a press that starts over a UI raycast target gives no
+    /// collider events, so a HUD button never also opens the door behind it. Defaults to the UI
+    /// system's test; replaceable for hosts and tests.
     /// </summary>
-    internal Func<Vector2, bool>? PressStartsOverUi { get; set; }
+    public Func<Vector2, bool> pressStartsOverUi { get; set; } = static p => UISystem.TryCurrent()?.IsScreenPointOverUI(p) ?? false;
 
     /// <summary>
     /// Phase 3: down, drag, up and click to the components of the picked collider's object. The
@@ -26,21 +27,24 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void DeliverPointer()
     {
-        if (Pointer is null) return;
-        var sample = Pointer.Read();
+        if (Runtime.TryGetSystem<InputSystem>() is not { } input) return;
+        var sample = PointerSample.From(input.model);
+        if (!sample.PressedThisFrame && !sample.ReleasedThisFrame && _pointer.Target is null) return;
+
         Collider? hit = null;
         var overUi = false;
         if (sample.PressedThisFrame || sample.ReleasedThisFrame)
         {
-            if (sample.PressedThisFrame) overUi = PressStartsOverUi?.Invoke(sample.ScreenPosition) ?? false;
-            if (PickingRays?.TryGetPickingRay(sample.ScreenPosition, out var ray) == true
-                && Query(ray.origin, ray.direction, float.PositiveInfinity, Physics.DefaultQueryLayers, TriggerQuery.Ignore, out var rayHit))
+            if (sample.PressedThisFrame) overUi = pressStartsOverUi(sample.ScreenPosition);
+            if (mainCamera?.Invoke() is { } camera)
             {
-                hit = rayHit.collider;
+                var ray = camera.ScreenPointToRay(sample.ScreenPosition);
+                if (Query(ray.origin, ray.direction, float.PositiveInfinity, Physics.DefaultQueryLayers, TriggerQuery.Ignore, out var rayHit))
+                    hit = rayHit.collider;
             }
         }
 
-        if (_pointer.Target is { } held && !EngineObject.IsAlive(held)) _pointer.Forget(held);
+        if (_pointer.Target is { } held && (!EngineObject.IsAlive(held) || !held.isActiveAndEnabled)) _pointer.Forget(held);
         _pointerEvents.Clear();
         _pointer.Update(sample.PressedThisFrame, sample.Held, sample.ReleasedThisFrame, overUi, hit, _pointerEvents);
         foreach (var (phase, target) in _pointerEvents)

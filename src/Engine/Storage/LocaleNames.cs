@@ -50,6 +50,29 @@ public static class LocaleNames
         return current;
     }
 
+    /// <summary>
+    /// True when the process has no culture data (invariant globalization), so the device's
+    /// number format and language cannot be known: probed by asking for a comma culture.
+    /// </summary>
+    public static bool IsCultureDataMissing()
+    {
+        var ru = TryGetCulture("ru-RU");
+        return ru is null || ru.NumberFormat.NumberDecimalSeparator != ",";
+    }
+
+    /// <summary>
+    /// Null when a run may start; otherwise the reason it must not: without culture data the run
+    /// would silently format for the wrong device, which is only acceptable when both the language
+    /// and the number culture are given explicitly.
+    /// </summary>
+    public static string? GlobalizationProblem(bool languageGiven, bool numberCultureGiven)
+    {
+        if (languageGiven && numberCultureGiven) return null;
+        return IsCultureDataMissing()
+            ? "The process runs without culture data (invariant globalization); give both the language and the number culture, or run with culture data installed."
+            : null;
+    }
+
     /// <summary>Which language a culture name ("ru-RU", "ru", "Russian") stands for.</summary>
     public static SystemLanguage LanguageOf(string? name)
     {

@@ -31,8 +31,10 @@ public sealed class CanvasGroup : Component
     public static float AlphaFor(Transform t)
     {
         var a = 1f;
-        foreach (var group in GroupsOver(t))
+        for (var at = t; at is not null; at = at.parent)
         {
+            if (Active(at) is not { } group)
+                continue;
             a *= group._alpha;
             if (group.ignoreParentGroups)
                 break;
@@ -44,8 +46,10 @@ public sealed class CanvasGroup : Component
     /// <summary>False when a group over <paramref name="t"/> turns interaction off.</summary>
     public static bool AllowsInteraction(Transform t)
     {
-        foreach (var group in GroupsOver(t))
+        for (var at = t; at is not null; at = at.parent)
         {
+            if (Active(at) is not { } group)
+                continue;
             if (!group.interactable)
                 return false;
             if (group.ignoreParentGroups)
@@ -58,8 +62,10 @@ public sealed class CanvasGroup : Component
     /// <summary>False when a group over <paramref name="t"/> lets hits pass through.</summary>
     public static bool AllowsRaycasts(Transform t)
     {
-        foreach (var group in GroupsOver(t))
+        for (var at = t; at is not null; at = at.parent)
         {
+            if (Active(at) is not { } group)
+                continue;
             if (!group.blocksRaycasts)
                 return false;
             if (group.ignoreParentGroups)
@@ -69,13 +75,6 @@ public sealed class CanvasGroup : Component
         return true;
     }
 
-    private static IEnumerable<CanvasGroup> GroupsOver(Transform t)
-    {
-        for (var at = t; at is not null; at = at.parent)
-        {
-            var group = at.sceneObject.GetComponent<CanvasGroup>();
-            if (group is not null && group.isActiveAndEnabled)
-                yield return group;
-        }
-    }
+    private static CanvasGroup? Active(Transform at) =>
+        at.sceneObject.GetComponent<CanvasGroup>() is { isActiveAndEnabled: true } group ? group : null;
 }

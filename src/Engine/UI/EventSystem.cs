@@ -148,6 +148,12 @@ public sealed partial class EventSystem : Component
             return null;
         for (Transform? t = start.transform; t is not null; t = t.parent)
         {
+            // The first handler usually answers; only a disabled first one needs the full list.
+            var first = t.sceneObject.GetComponent<T>();
+            if (first is null)
+                continue;
+            if (first is Component { isActiveAndEnabled: true })
+                return t.sceneObject;
             foreach (var h in t.sceneObject.GetComponents<T>())
             {
                 if (h is Component { isActiveAndEnabled: true })

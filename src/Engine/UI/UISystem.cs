@@ -15,6 +15,7 @@ public sealed partial class UISystem : EngineSystem
     private readonly List<Selectable> _selectables = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<UIRaycastHit> _scratch = [];
+    private readonly List<Graphic> _graphicScratch = [];
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
@@ -111,11 +112,13 @@ public sealed partial class UISystem : EngineSystem
         return (Math.Max(1, Runtime.Options.screenWidth), Math.Max(1, Runtime.Options.screenHeight));
     }
 
-    private static void NumberGraphics(Transform t, ref int next)
+    private void NumberGraphics(Transform t, ref int next)
     {
         if (!t.sceneObject.activeInHierarchy)
             return;
-        foreach (var c in t.sceneObject.GetComponents<Graphic>())
+        _graphicScratch.Clear();
+        t.sceneObject.CollectComponents(_graphicScratch);
+        foreach (var c in _graphicScratch)
         {
             if (c.isActiveAndEnabled)
                 c.depth = next++;

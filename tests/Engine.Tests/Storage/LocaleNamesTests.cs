@@ -49,4 +49,12 @@ public class LocaleNamesTests
         Assert.Equal("fr-FR", LocaleNames.ResolveNumberCulture("zz-Nowhere", Env(("LANG", "fr_FR.UTF-8")), current).Name);
         Assert.Same(current, LocaleNames.ResolveNumberCulture(null, Env(), current));
     }
+
+    [Fact]
+    public void ThisMachineHasCultureDataSoNoRunIsRefused()
+    {
+        Assert.False(LocaleNames.IsCultureDataMissing());
+        Assert.Null(LocaleNames.GlobalizationProblem(languageGiven: false, numberCultureGiven: false));
+        Assert.Null(LocaleNames.GlobalizationProblem(languageGiven: true, numberCultureGiven: true));
+    }
 }

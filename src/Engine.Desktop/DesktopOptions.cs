@@ -1,0 +1,30 @@
+namespace Quietmere.Engine.Desktop;
+
+/// <summary>What the windowed run takes beyond the engine's run options.</summary>
+public sealed record DesktopOptions
+{
+    public string title { get; init; } = "Quietmere";
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Write a PNG of the back buffer here: at <see cref="screenshotFrame"/>, else at the last frame.</summary>
+    public string? screenshotPath { get; init; }
+
+    /// <summary>The 1-based frame to capture; null means the last frame.</summary>
+    public int? screenshotFrame { get; init; }
+
+    public bool fullScreen { get; init; }
+
+    /// <summary>Frames per second the loop aims for (0: as fast as it can).</summary>
+    public int targetFps { get; init; } = 60;
+
+    /// <summary>Builds a scene in code once the run exists, before the first frame (tests, benchmarks, demos).</summary>
+    public Action<Runtime>? setup { get; init; }
+
+    /// <summary>Called after each frame was drawn, before it is presented (tests read pixels here).</summary>
+    public Action<DesktopFrame>? afterFrame { get; init; }
+}
+
+/// <summary>What a test or benchmark may look at after a frame was drawn.</summary>
+public readonly record struct DesktopFrame(int index, int width, int height, float dt);

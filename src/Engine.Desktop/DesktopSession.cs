@@ -1,0 +1,119 @@
+using Raylib_cs;
+
+namespace Quietmere.Engine.Desktop;
+
+/// <summary>
+/// One windowed run: the run's back-ends bound to the window, and the frame loop. Split from
+/// <see cref="DesktopHost"/> so tests and benchmarks can drive frames one by one.
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly DesktopWindow _window;
+    private readonly RaylibRenderBackend _renderer = new();
+    private readonly GameFont _font;
+    private bool _lastFocused = true;
+    private bool _lastMinimized;
+    private int _frame;
+
+    public DesktopSession(Runtime runtime, DesktopWindow window, string? contentRoot)
+    {
+        _runtime = runtime;
+        _window = window;
+        _runtime.MakeCurrent();
+        var render = runtime.GetSystem<RenderSystem>();
+        render.backend = _renderer;
+        render.Display.SetResolutions(DisplayModes.List());
+        render.Display.Current = DisplayModes.Current();
+        _font = GameFont.Load(GameFont.DefaultPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content")));
+        SyncScreenSize();
+    }
+
+    public RaylibRenderBackend Renderer => _renderer;
+
+    public GameFont Font => _font;
+
+    public int Loop(DesktopOptions desktop)
+    {
+        var dt = (float)Math.Min(_runtime.Options.dt, MaxFrame);
+        var captured = false;
+        while (!_runtime.HasQuit)
+        {
+            var closing = _window.CloseRequested;
+            var lastFrame = closing || (desktop.frames is { } n && _frame + 1 >= n);
+            if (closing && (desktop.screenshotPath is null || captured || desktop.screenshotFrame is not null))
+                break;
+
+            Frame(dt);
+            _frame++;
+            desktop.afterFrame?.Invoke(new DesktopFrame(_frame, _window.FramebufferWidth, _window.FramebufferHeight, dt));
+            if (desktop.screenshotPath is { } path && !captured && (desktop.screenshotFrame == _frame || (desktop.screenshotFrame is null && lastFrame)))
+            {
+                Screenshot.SaveBackBuffer(path);
+                captured = true;
+            }
+
+            Raylib.EndDrawing();
+            ApplyDisplayChange();
+            if (lastFrame)
+                break;
+            dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
+        }
+
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _runtime.MakeCurrent();
+        _font.Dispose();
+        _renderer.Dispose();
+    }
+
+    private static float MaxFrame => DesktopHost.MaxFrameTime;
+
+    /// <summary>Devices, then the engine frame (which draws in phase 8), leaving the frame open for capture.</summary>
+    private void Frame(float dt)
+    {
+        _runtime.MakeCurrent();
+        ReportWindowState();
+        SyncScreenSize();
+        _renderer.Time = (float)Raylib.GetTime();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _runtime.RunFrame(dt);
+    }
+
+    private void ReportWindowState()
+    {
+        var focused = _window.IsFocused;
+        if (focused != _lastFocused)
+        {
+            _lastFocused = focused;
+            _runtime.ReportFocus(focused);
+        }
+
+        var minimized = _window.IsMinimized;
+        if (minimized != _lastMinimized)
+        {
+            _lastMinimized = minimized;
+            _runtime.ReportPause(minimized);
+        }
+    }
+
+    private void SyncScreenSize()
+    {
+        Application.screenWidth = _window.FramebufferWidth;
+        Application.screenHeight = _window.FramebufferHeight;
+    }
+
+    private void ApplyDisplayChange()
+    {
+        var display = _runtime.GetSystem<RenderSystem>().Display;
+        if (display.PendingChange is not { } change)
+            return;
+        display.PendingChange = null;
+        _window.SetSize(change.Width, change.Height, change.FullScreen);
+        display.FullScreen = _window.IsFullScreen;
+    }
+}

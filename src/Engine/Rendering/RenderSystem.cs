@@ -1,0 +1,142 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// Phase 8: draws every enabled camera on an active object in depth order (ties by creation),
+/// each with its pre-render hooks, culling, effect chain and post-render notices, then the
+/// overlay, through the run's <see cref="IRenderBackend"/> (the null one headless). Also holds
+/// the run's quality settings and display state.
+/// </summary>
+[EngineSystem(800)]
+public sealed partial class RenderSystem : EngineSystem
+{
+    /// <summary>How deep cameras may render inside each other's hooks before a loop is assumed.</summary>
+    private const int MaxNesting = 4;
+
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<Camera> _rendering = [];
+    private readonly Dictionary<PrimitiveKind, Mesh> _primitives = [];
+    private readonly Dictionary<Texture, Material> _spriteMaterials = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Camera> _loopReported = new(ReferenceEqualityComparer.Instance);
+
+    public IRenderBackend backend { get; set; } = new NullRenderBackend();
+
+    internal QualityState Quality { get; } = new();
+
+    internal DisplayState Display { get; } = new();
+
+    internal ImmediateQuadState Immediate { get; } = new();
+
+    /// <summary>The camera whose hooks or draw are running, else null.</summary>
+    public Camera? currentCamera => _rendering.Count > 0 ? _rendering[^1] : null;
+
+    /// <summary>The render system of the current run, or null outside a run.</summary>
+    public static RenderSystem? Current => Runtime.CurrentOrNull?.TryGetSystem<RenderSystem>();
+
+    internal static IRenderBackend? CurrentBackend => Current?.backend;
+
+    /// <summary>Renderers drawn by some camera this frame.</summary>
+    public int visibleRenderers { get; private set; }
+
+    /// <summary>A shared primitive mesh (one per run, so every box shares its GPU copy).</summary>
+    public Mesh Primitive(PrimitiveKind kind)
+    {
+        if (!_primitives.TryGetValue(kind, out var mesh))
+        {
+            mesh = PrimitiveMeshes.Create(kind);
+            _primitives[kind] = mesh;
+        }
+
+        return mesh;
+    }
+
+    internal Material DefaultSpriteMaterial(Texture texture)
+    {
+        if (!_spriteMaterials.TryGetValue(texture, out var m))
+        {
+            m = new Material(Shader.Find(ShaderCatalog.Sprite)!) { mainTexture = texture, blendMode = MaterialBlendMode.AlphaBlend, name = "Sprite" };
+            _spriteMaterials[texture] = m;
+        }
+
+        return m;
+    }
+
+    internal void Register(Renderer r)
+    {
+        if (!_renderers.Contains(r))
+            _renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r) => _renderers.Remove(r);
+
+    internal void Register(Light l)
+    {
+        if (!_lights.Contains(l))
+            _lights.Add(l);
+    }
+
+    internal void Unregister(Light l) => _lights.Remove(l);
+
+    /// <summary>The first enabled camera on an active object, in scene order, with the main flag.</summary>
+    internal Camera? FindMainCamera()
+    {
+        foreach (var c in SceneObject.FindAllComponents<Camera>())
+        {
+            if (c.isMain && c.isActiveAndEnabled)
+                return c;
+        }
+
+        return null;
+    }
+
+    internal List<Camera> CamerasInDrawOrder()
+    {
+        var cams = new List<Camera>();
+        foreach (var c in SceneObject.FindAllComponents<Camera>())
+        {
+            if (c.isActiveAndEnabled)
+                cams.Add(c);
+        }
+
+        // Stable: equal depths keep creation order.
+        return [.. cams.OrderBy(c => c.depth).ThenBy(c => c.id)];
+    }
+
+    protected internal override void OnRenderPhase()
+    {
+        backend.BeginFrame(Application.screenWidth, Application.screenHeight);
+        foreach (var r in _renderers)
+            r.isVisible = false;
+        foreach (var cam in CamerasInDrawOrder())
+        {
+            // A camera disabled by an earlier camera's hook this frame no longer draws.
+            if (IsAlive(cam) && cam.isActiveAndEnabled)
+                RenderCamera(cam);
+        }
+
+        var visible = 0;
+        foreach (var r in _renderers)
+        {
+            if (r.isVisible)
+                visible++;
+        }
+
+        visibleRenderers = visible;
+        backend.EndFrame();
+    }
+
+    protected internal override void OnComponentDestroyed(Component component)
+    {
+        switch (component)
+        {
+            case Renderer r:
+                _renderers.Remove(r);
+                break;
+            case Light l:
+                _lights.Remove(l);
+                break;
+        }
+    }
+
+    private static bool IsAlive(EngineObject o) => EngineObject.IsAlive(o);
+}

@@ -1,0 +1,126 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// The base of everything a camera draws. A renderer draws while it is enabled on an active
+/// object whose layer is in the camera's culling mask. <see cref="sharedMaterials"/> are the
+/// assets as assigned; <see cref="materials"/> are this renderer's own copies, made on first
+/// access and drawn from then on, so a fade on one renderer leaves the others alone.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material?[] _shared = [];
+
+    // Per slot: this renderer's own copy, or null while the slot still draws the shared asset.
+    private Material?[] _instances = [];
+
+    /// <summary>Whether shadows fall on it (the floor switch toggles this).</summary>
+    [Serialized]
+    public bool receiveShadows { get; set; } = true;
+
+    /// <summary>Whether it casts into the shadow map.</summary>
+    [Serialized]
+    public bool castShadows { get; set; } = true;
+
+    /// <summary>Where light probes would be sampled from: stored for content, no effect on drawing.</summary>
+    public Transform? probeAnchor;
+
+    /// <summary>Draw order among transparent renderers at the same distance (higher draws later).</summary>
+    public int sortingOrder;
+
+    /// <summary>True when some camera drew it this frame (set in phase 8).</summary>
+    public bool isVisible { get; internal set; }
+
+    [Serialized]
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_shared.Clone();
+        set
+        {
+            _shared = (Material?[])(value ?? []).Clone();
+            _instances = new Material?[_shared.Length];
+        }
+    }
+
+    /// <summary>The first shared material; setting it makes the slot draw the asset again.</summary>
+    public Material? sharedMaterial
+    {
+        get => _shared.Length > 0 ? _shared[0] : null;
+        set
+        {
+            EnsureSlot();
+            _shared[0] = value;
+            _instances[0] = null;
+        }
+    }
+
+    /// <summary>This renderer's own copies (made once per slot, on first access).</summary>
+    public Material?[] materials
+    {
+        get
+        {
+            for (var i = 0; i < _shared.Length; i++)
+                Instance(i);
+            return (Material?[])_instances.Clone();
+        }
+
+        set
+        {
+            _shared = (Material?[])(value ?? []).Clone();
+            _instances = (Material?[])_shared.Clone();
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material; setting it puts that material in the first slot as is.</summary>
+    public Material? material
+    {
+        get => _shared.Length > 0 ? Instance(0) : null;
+        set
+        {
+            EnsureSlot();
+            _shared[0] = value;
+            _instances[0] = value;
+        }
+    }
+
+    /// <summary>The box around what it draws, in world space.</summary>
+    public abstract Bounds bounds { get; }
+
+    internal int materialCount => _shared.Length;
+
+    /// <summary>What slot i draws now: its own copy once made, else the shared asset.</summary>
+    internal Material? DrawnMaterial(int i) => _instances[i] ?? _shared[i];
+
+    /// <summary>Adds this renderer's draw items for a camera.</summary>
+    internal abstract void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent);
+
+    protected internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        var c = m.MultiplyPoint3x4(local.center);
+        var e = local.extents;
+        var x = new Vector3(MathF.Abs(m.m00) * e.x, MathF.Abs(m.m10) * e.x, MathF.Abs(m.m20) * e.x);
+        var y = new Vector3(MathF.Abs(m.m01) * e.y, MathF.Abs(m.m11) * e.y, MathF.Abs(m.m21) * e.y);
+        var z = new Vector3(MathF.Abs(m.m02) * e.z, MathF.Abs(m.m12) * e.z, MathF.Abs(m.m22) * e.z);
+        return new Bounds(c, (x + y + z) * 2f);
+    }
+
+    protected override void OnEnable() => RenderSystem.Current?.Register(this);
+
+    protected override void OnDisable() => RenderSystem.Current?.Unregister(this);
+
+    protected override void OnDestroyed() => RenderSystem.Current?.Unregister(this);
+
+    private Material? Instance(int i)
+    {
+        if (_instances[i] is null && _shared[i] is { } m)
+            _instances[i] = new Material(m) { name = m.name + " (Instance)" };
+        return _instances[i];
+    }
+
+    private void EnsureSlot()
+    {
+        if (_shared.Length > 0)
+            return;
+        _shared = new Material?[1];
+        _instances = new Material?[1];
+    }
+}
