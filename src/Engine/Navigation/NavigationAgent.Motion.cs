@@ -32,7 +32,13 @@ public sealed partial class NavigationAgent
     /// <summary>Phase 6: one step of motion.</summary>
     internal void Drive(float dt)
     {
-        if (!isActiveAndEnabled || !_steering.onMesh || !_updatePosition) return;
+        if (!isActiveAndEnabled) return;
+        if (!_steering.onMesh)
+        {
+            ReportOffMesh();
+            return;
+        }
+        if (!_updatePosition) return;
         SyncFromTransform();
         if (!_steering.onMesh) return;
         CopySettings();

@@ -71,9 +71,9 @@ public sealed class NavigationAgentTests : IDisposable
         var agent = Walker(new(9, 0, 2));
 
         Assert.False(agent.isOnMesh);
-        Assert.Contains(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("walker", StringComparison.Ordinal));
         Assert.False(agent.SetDestination(new(1, 0, 1)));
         _run.Step(10);
+        Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("walker", StringComparison.Ordinal));
         Assert.Equal(new Vector3(9, 0, 2), agent.transform.position);
 
         agent.enabled = false;

@@ -29,9 +29,11 @@ public sealed class NavigationSceneTests : IDisposable
         var agent = build.AddComponent<NavigationAgent>(walker);
 
         build.Activate();
+        _run.Step();
 
         var mesh = _run.Runtime.GetSystem<NavigationSystem>().mesh;
         Assert.Equal(1, mesh.pieceCount);
+        Assert.DoesNotContain(_run.Messages, m => m.kind == LogKind.Warning);
         Assert.True(agent.isOnMesh);
         Assert.Equal(0f, walker.transform.position.y, 4);
         Assert.True(agent.SetDestination(new(1, 2, 9)));
