@@ -3,9 +3,18 @@ namespace Quietmere.Game;
 public static class Program
 {
     public static int Main(string[] args)
+        => GameCommandLine.Build(Launch).Parse(args).Invoke();
+
+    /// <summary>Chooses what to run from the checked options.</summary>
+    public static int Launch(LaunchOptions options)
     {
-        _ = args;
-        Console.WriteLine("Quietmere");
-        return 0;
+        if (options.Check) return ContentCheckCommand.Run(options, Console.Out);
+        if (!options.Headless && WindowedEntry.IsAvailable) return WindowedEntry.Run(options);
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("The window is not available in this build; running headless.");
+            if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; no picture is written.");
+        }
+        return HeadlessSession.Run(options, Console.Out);
     }
 }

@@ -12,7 +12,7 @@ public class AsyncOperation
     public bool IsDone { get; private set; }
 
     /// <summary>0..1; 1 once done.</summary>
-    public float progress
+    public virtual float progress
     {
         get => IsDone ? 1f : _progress;
         protected set => _progress = Scalar.Clamp01(value);

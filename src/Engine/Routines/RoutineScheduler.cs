@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Collections;
 
 namespace Quietmere.Engine;
@@ -10,10 +11,15 @@ namespace Quietmere.Engine;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime _rt;
+    private readonly GameClock _clock;
     private readonly List<Routine> _live = new();
     private int _dead;
 
-    public RoutineScheduler(Runtime rt) => _rt = rt;
+    public RoutineScheduler(Runtime rt)
+    {
+        _rt = rt;
+        _clock = rt.Clock;
+    }
 
     /// <summary>The frame phase running now (0..10), or <see cref="FrameLoop.BetweenFrames"/>.</summary>
     public int Phase { get; set; } = FrameLoop.BetweenFrames;
@@ -60,18 +66,20 @@ internal sealed class RoutineScheduler
     /// <summary>Phase 5: next frame, seconds, conditions and async operations.</summary>
     public void ResumeFrameWaits()
     {
-        var list = _live;
-        var count = list.Count;
+        // Routines started while this runs wait for the next frame: the span ends at today's count,
+        // and entries are only removed by Compact in phase 10.
+        var list = CollectionsMarshal.AsSpan(_live);
         var clock = _rt.Clock;
         var frame = clock.FrameCount;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var r = list[i];
             if (r._state != RoutineState.Live || frame <= r._waitFrame) continue;
             switch (r._waitKind)
             {
                 case WaitKind.NextFrame:
-                    Resume(r);
+                    r._waitKind = WaitKind.None;
+                    if (StepCore(r)) ResumeWaiters(r);
                     break;
                 case WaitKind.Seconds:
                     if (clock.Time + GameClock.Tolerance >= r._resumeAt) Resume(r);
@@ -154,45 +162,55 @@ internal sealed class RoutineScheduler
         var previous = Stepping;
         Stepping = r;
         r._stepping = true;
+        var completed = false;
         try
         {
-            while (true)
-            {
-                bool moved;
-                try
-                {
-                    moved = r._body!.MoveNext();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                    End(r, RoutineState.Failed);
-                    return false;
-                }
-                if (r._stopRequested)
-                {
-                    End(r, RoutineState.Stopped);
-                    return false;
-                }
-                if (!moved)
-                {
-                    End(r, RoutineState.Completed);
-                    return true;
-                }
-                var suspended = BeginWait(r, r._body.Current);
-                if (r._state != RoutineState.Live) return false;
-                if (r._stopRequested)
-                {
-                    End(r, RoutineState.Stopped);
-                    return false;
-                }
-                if (suspended) return false;
-            }
+            completed = RunToWait(r);
         }
-        finally
+        catch (Exception e)
         {
-            r._stepping = false;
-            Stepping = previous;
+            // A step that throws ends its routine, without completion; the frame goes on.
+            Log.Exception(e);
+            End(r, RoutineState.Failed);
+        }
+        r._stepping = false;
+        Stepping = previous;
+        return completed;
+    }
+
+    private bool RunToWait(Routine r)
+    {
+        var body = r._body!;
+        while (true)
+        {
+            var moved = body.MoveNext();
+            if (r._stopRequested)
+            {
+                End(r, RoutineState.Stopped);
+                return false;
+            }
+            if (!moved)
+            {
+                End(r, RoutineState.Completed);
+                return true;
+            }
+            var yielded = body.Current;
+            if (yielded is null || ReferenceEquals(yielded, Wait.NextFrame))
+            {
+                // The common case first: no type tests, no calls.
+                r._waitFrame = _clock.FrameCount;
+                r._waitPhase = Phase;
+                r._waitKind = WaitKind.NextFrame;
+                return false;
+            }
+            var suspended = BeginWait(r, yielded);
+            if (r._state != RoutineState.Live) return false;
+            if (r._stopRequested)
+            {
+                End(r, RoutineState.Stopped);
+                return false;
+            }
+            if (suspended) return false;
         }
     }
 

@@ -25,6 +25,9 @@ public abstract partial class Component : EngineObject
     internal bool _firstFrameDone;
     internal bool _inFirstFrameQueue;
     internal bool _destroyCalled;
+
+    /// <summary>Enabled on an active object, first frame done, not destroyed: the one flag the per-frame loops read.</summary>
+    internal bool _running;
     internal int _order;
     internal List<Routine>? _routines;
 
@@ -86,6 +89,9 @@ public abstract partial class Component : EngineObject
     }
 
     internal override bool IsAliveCore => !_doomed && !_owner._doomed;
+
+    /// <summary>Called after any change of the enabled-active, first-frame or destroyed flags.</summary>
+    internal void RefreshRunning() => _running = _enabledActive && _firstFrameDone && !_doomed;
 
     public T? GetComponent<T>() where T : class => _owner.GetComponent<T>();
 

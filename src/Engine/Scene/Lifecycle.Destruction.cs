@@ -19,6 +19,7 @@ internal sealed partial class Lifecycle
         {
             var c = (Component)target;
             c._doomed = true;
+            c.RefreshRunning();
             _rt.Routines.StopAllOf(c);
         }
         _destroyQueue.Add(target);
@@ -68,6 +69,7 @@ internal sealed partial class Lifecycle
         foreach (var c in o._components)
         {
             c._doomed = true;
+            c.RefreshRunning();
             _rt.Routines.StopAllOf(c);
         }
         foreach (var child in o._transform._children) MarkSubtree(child._owner);
@@ -137,6 +139,7 @@ internal sealed partial class Lifecycle
         {
             if (!c._enabledActive) return;
             c._enabledActive = false;
+            c.RefreshRunning();
             _rt.Routines.StopAllOf(c);
             if ((c._mask & CallbackMask.Disable) == 0) return;
             try

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 internal sealed partial class Lifecycle
@@ -15,6 +17,7 @@ internal sealed partial class Lifecycle
             c._inFirstFrameQueue = false;
             if (c._firstFrameDone || c._doomed || !c._enabledActive) continue;
             c._firstFrameDone = true;
+            c.RefreshRunning();
             if ((c._mask & CallbackMask.FirstFrame) == 0) continue;
             try
             {
@@ -29,63 +32,61 @@ internal sealed partial class Lifecycle
     }
 
     /// <summary>Phase 4, second part: per-frame callbacks in creation order.</summary>
-    public void DispatchFrame()
-    {
-        var list = _frame;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c._enabledActive || !c._firstFrameDone || c._doomed) continue;
-            try
-            {
-                c.InvokeFrame();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
+    public void DispatchFrame() => Dispatch<FrameCall>(_frame);
 
     /// <summary>Phase 2, at the start of each fixed step.</summary>
-    public void DispatchPhysicsStep()
+    public void DispatchPhysicsStep() => Dispatch<PhysicsStepCall>(_physics);
+
+    /// <summary>Phase 7.</summary>
+    public void DispatchAfterFrame() => Dispatch<AfterFrameCall>(_after);
+
+    /// <summary>
+    /// Calls every running component of the list. The exception handler sits outside the hot loop
+    /// (a failing callback is logged and the loop resumes after it), and the callback kind is a
+    /// struct type argument, so the loop compiles to a direct check and one virtual call per item.
+    /// Components added during the loop wait for the next one: the span ends at today's count, and
+    /// entries are only removed in phase 10.
+    /// </summary>
+    private static void Dispatch<TCall>(List<Component> list) where TCall : struct, ICallbackCall
     {
-        var list = _physics;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var items = CollectionsMarshal.AsSpan(list);
+        var i = 0;
+        while (i < items.Length)
         {
-            var c = list[i];
-            if (!c._enabledActive || !c._firstFrameDone || c._doomed) continue;
             try
             {
-                c.InvokePhysicsStep();
+                for (; i < items.Length; i++)
+                {
+                    var c = items[i];
+                    if (c._running) default(TCall).Invoke(c);
+                }
             }
             catch (Exception e)
             {
                 Log.Exception(e);
+                i++;
             }
         }
     }
 
-    /// <summary>Phase 7.</summary>
-    public void DispatchAfterFrame()
+    private interface ICallbackCall
     {
-        var list = _after;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c._enabledActive || !c._firstFrameDone || c._doomed) continue;
-            try
-            {
-                c.InvokeAfterFrame();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        void Invoke(Component c);
+    }
+
+    private readonly struct FrameCall : ICallbackCall
+    {
+        public void Invoke(Component c) => c.InvokeFrame();
+    }
+
+    private readonly struct PhysicsStepCall : ICallbackCall
+    {
+        public void Invoke(Component c) => c.InvokePhysicsStep();
+    }
+
+    private readonly struct AfterFrameCall : ICallbackCall
+    {
+        public void Invoke(Component c) => c.InvokeAfterFrame();
     }
 
     /// <summary>Phase 1, after the input snapshot: focus, then pause, each only when it changed.</summary>

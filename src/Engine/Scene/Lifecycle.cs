@@ -132,7 +132,11 @@ internal sealed partial class Lifecycle
                 var c = o._components[j];
                 _rt.Routines.StopAllOf(c);
                 if (!c._enabledActive) continue;
-                if (c._doomed) c._enabledActive = false;
+                if (c._doomed)
+                {
+                    c._enabledActive = false;
+                    c.RefreshRunning();
+                }
                 else Disable(c);
             }
         }
@@ -172,6 +176,7 @@ internal sealed partial class Lifecycle
     private void Enable(Component c)
     {
         c._enabledActive = true;
+        c.RefreshRunning();
         if (!c._firstFrameDone && !c._inFirstFrameQueue)
         {
             c._inFirstFrameQueue = true;
@@ -191,6 +196,7 @@ internal sealed partial class Lifecycle
     private void Disable(Component c)
     {
         c._enabledActive = false;
+        c.RefreshRunning();
         _rt.Routines.StopAllOf(c);
         if ((c._mask & CallbackMask.Disable) == 0) return;
         try

@@ -88,6 +88,7 @@ public sealed class SceneBuild
         {
             c._doomed = true;
             c._removed = true;
+            c.RefreshRunning();
         }
         foreach (var child in o._transform._children) MarkRemoved(child._owner);
     }

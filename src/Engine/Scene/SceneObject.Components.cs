@@ -25,6 +25,8 @@ public sealed partial class SceneObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type)) return ReplaceTransform(type);
         var component = CreateComponentInstance(type);
+        // A component added to an object already marked destroyed is born missing.
+        if (_doomed) component._doomed = true;
         _components.Add(component);
         return component;
     }
@@ -40,6 +42,7 @@ public sealed partial class SceneObject
         _components[_components.IndexOf(old)] = replacement;
         _transform = replacement;
         old._doomed = true;
+        old.RefreshRunning();
         old._removed = true;
         return replacement;
     }

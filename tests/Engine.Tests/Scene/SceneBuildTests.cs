@@ -60,3 +60,47 @@ public sealed class SceneBuildTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => build.Activate());
     }
 }
+
+public sealed class TemplateAssetTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void ABuildThatIsNeverActivatedServesAsATemplateThatCopiesIntoTheActiveScene()
+    {
+        var templates = new SceneBuild("templates");
+        var icon = templates.CreateObject("icon");
+        templates.AddComponent<Probe>(icon);
+        _run.Step();
+        Assert.False(icon.activeInHierarchy);
+        Assert.Empty(_run.Lines());
+        Assert.Null(SceneObject.Find("icon"));
+
+        var copy = EngineObject.Copy(icon);
+
+        Assert.True(copy.activeInHierarchy);
+        Assert.Same(Scene.active, copy.scene);
+        Assert.Equal(new[] { "icon (copy):Create", "icon (copy):Enable" }, _run.Lines());
+    }
+}
+
+public sealed class DeterminismTests
+{
+    private static string[] Play()
+    {
+        using var run = new HeadlessRunner(new RunOptions { dt = 1.0 / 60.0 });
+        var spawner = new SceneObject("spawner").AddComponent<Probe>();
+        spawner.onFrame = p =>
+        {
+            if (GameTime.frameCount % 7 == 0) EngineObject.Copy(p.sceneObject).GetComponent<Probe>()!.onFrame = null;
+            if (GameTime.frameCount % 11 == 0 && p.transform.childCount == 0) new SceneObject("child").transform.SetParent(p.transform);
+        };
+        run.Step(60);
+        return run.Lines().Concat(SceneObject.FindAllObjects().Select(o => $"{o.name} {o.id} {o.transform.position}")).ToArray();
+    }
+
+    [Fact]
+    public void SameInputsGiveTheSameLogAndState() => Assert.Equal(Play(), Play());
+}

@@ -56,6 +56,8 @@ internal static partial class ValueBinder
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
             return BindDictionary(node, type, context, assign);
+        if (typeof(EngineObject).IsAssignableFrom(type))
+            return Fail(context, node, $"a {Name(type)} is a scene reference, which this file cannot hold");
         if (IsPlainRecord(type)) return BindRecord(node, type, context, assign);
         return Fail(context, node, $"values of type {Name(type)} cannot be set from data");
     }

@@ -1,0 +1,93 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Quietmere.Engine;
+
+/// <summary>
+/// The members data may call. Scene-bound events may name public instance methods and public
+/// property setters declared by game classes, plus the engine members that are curated here or
+/// marked <see cref="BindableMemberAttribute"/>. Method lists may name only public instance
+/// methods declared by game component classes (and their game base classes), found by name
+/// alone among those with at most one parameter.
+/// </summary>
+public sealed class CallableMembers
+{
+    private readonly ContentRegistry _registry;
+
+    internal CallableMembers(ContentRegistry registry) => _registry = registry;
+
+    // Engine members every scene may wire: the demo-level switches that need no game code.
+    private static readonly (Type Type, string Name)[] Curated =
+    [
+        (typeof(SceneObject), nameof(SceneObject.SetActive)),
+        (typeof(Component), nameof(Component.enabled)),
+    ];
+
+    /// <summary>Public instance methods of that name that events may call on a <paramref name="target"/>.</summary>
+    public IReadOnlyList<MethodInfo> EventMethods(Type target, string name) =>
+        target.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == name && !m.IsSpecialName && !m.ContainsGenericParameters && IsCallable(m))
+            .OrderBy(m => m.MetadataToken)
+            .ToList();
+
+    /// <summary>A settable public property that events may set on a <paramref name="target"/>.</summary>
+    public bool TryEventSetter(Type target, string name, [NotNullWhen(true)] out PropertyInfo? property)
+    {
+        property = target.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (property?.SetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0 || !IsCallable(property))
+            property = null;
+        return property != null;
+    }
+
+    private bool IsCallable(MemberInfo member)
+    {
+        var declaring = member.DeclaringType;
+        if (declaring == null || declaring == typeof(object)) return false;
+        if (_registry.IsGameType(declaring)) return true;
+        if (member.IsDefined(typeof(BindableMemberAttribute), true)) return true;
+        var baseMember = member is MethodInfo mi ? mi.GetBaseDefinition() : member;
+        return Curated.Any(c => c.Name == member.Name && (c.Type == declaring || c.Type == baseMember.DeclaringType));
+    }
+
+    /// <summary>
+    /// The method a method list names: a public instance method declared on <paramref name="type"/>
+    /// or a game base class of it, with at most one parameter, unique by name among those.
+    /// </summary>
+    public bool TryListMethod(Type type, string name, [NotNullWhen(true)] out MethodInfo? method, [NotNullWhen(false)] out string? problem)
+    {
+        method = null;
+        var candidates = ListCandidates(type).Where(m => m.Name == name).ToList();
+        if (candidates.Count == 0)
+        {
+            problem = $"{type.Name} has no public method \"{name}\" with at most one parameter";
+            return false;
+        }
+        if (candidates.Count > 1)
+        {
+            problem = $"{type.Name}.{name} is overloaded among methods with at most one parameter; a method list cannot tell them apart";
+            return false;
+        }
+        method = candidates[0];
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Names that are overloaded among a game class's list-callable methods: registration errors for CI.</summary>
+    public IEnumerable<string> ListRegistrationProblems(Type type) =>
+        ListCandidates(type).GroupBy(m => m.Name).Where(g => g.Count() > 1)
+            .Select(g => $"{type.FullName}.{g.Key}: {g.Count()} overloads with at most one parameter; method lists call by name alone");
+
+    private IEnumerable<MethodInfo> ListCandidates(Type type)
+    {
+        for (var t = type; t != null && _registry.IsGameType(t); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsSpecialName || m.ContainsGenericParameters || m.GetParameters().Length > 1) continue;
+                // An override is the same method as the one it overrides: count it once, at the base.
+                if (m.GetBaseDefinition() != m && _registry.IsGameType(m.GetBaseDefinition().DeclaringType!)) continue;
+                yield return m;
+            }
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Quietmere.Game;
+
+/// <summary>The executable's options (README "Command line" lists them); parsing checks every value.</summary>
+public static class GameCommandLine
+{
+    /// <summary>Headless runs without --frames stop here, so a scripted run always ends.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in this scene instead of the default one." };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no audio device." };
+    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Quit after N frames." };
+    private static readonly Option<string?> DtOption = new("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)." };
+    private static readonly Option<string?> InputOption = new("--input") { Description = "Play a script of timed input through the real input path." };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame (window only)." };
+    private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print frame-time mean/p50/p99 and managed bytes allocated per frame on exit." };
+    private static readonly Option<string?> DumpOption = new("--dump") { Description = "Print world position, rotation and active flag of named objects on exit (NAME[,NAME...])." };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "The folder for saves and preferences." };
+    private static readonly Option<bool> CheckOption = new("--check") { Description = "Validate every shipped scene and asset, then exit." };
+
+    /// <summary>The root command; <paramref name="run"/> gets the checked options and returns the exit code.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var root = new RootCommand("Quietmere, a 3D adventure game.")
+        {
+            SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption,
+            StatsOption, DumpOption, DataDirOption, CheckOption,
+        };
+        root.SetAction(parse =>
+        {
+            if (!TryRead(parse, out var options, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            return run(options);
+        });
+        return root;
+    }
+
+    private static bool TryRead(ParseResult parse, out LaunchOptions options, out string problem)
+    {
+        options = new LaunchOptions();
+        problem = string.Empty;
+        var frames = parse.GetValue(FramesOption);
+        if (frames is <= 0)
+        {
+            problem = "--frames must be a whole number above 0.";
+            return false;
+        }
+        double? dt = null;
+        var dtText = parse.GetValue(DtOption);
+        if (dtText is not null)
+        {
+            if (!TryReadSeconds(dtText, out var seconds))
+            {
+                problem = $"--dt must be a finite number of seconds above 0, not \"{dtText}\".";
+                return false;
+            }
+            dt = seconds;
+        }
+        var scene = parse.GetValue(SceneOption);
+        if (scene is not null && (scene.Length == 0 || scene.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0 || scene.Contains("..", StringComparison.Ordinal)))
+        {
+            problem = $"--scene must be a scene name, not \"{scene}\".";
+            return false;
+        }
+        var dump = (parse.GetValue(DumpOption) ?? string.Empty)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        options = new LaunchOptions
+        {
+            Scene = scene,
+            Headless = parse.GetValue(HeadlessOption),
+            Frames = frames,
+            Dt = dt,
+            InputScript = parse.GetValue(InputOption),
+            Screenshot = parse.GetValue(ScreenshotOption),
+            Stats = parse.GetValue(StatsOption),
+            Dump = dump,
+            DataDir = parse.GetValue(DataDirOption),
+            Check = parse.GetValue(CheckOption),
+        };
+        return true;
+    }
+
+    /// <summary>Seconds with "." or "," as the decimal mark; NaN, infinities, 0 and negatives are refused.</summary>
+    public static bool TryReadSeconds(string text, out double seconds)
+    {
+        var s = text.Trim();
+        if (s.Contains(',', StringComparison.Ordinal) && !s.Contains('.', StringComparison.Ordinal)) s = s.Replace(',', '.');
+        var ok = double.TryParse(s, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds);
+        return ok && double.IsFinite(seconds) && seconds > 0;
+    }
+}

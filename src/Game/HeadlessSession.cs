@@ -1,0 +1,43 @@
+using System.Globalization;
+using Quietmere.Engine;
+
+namespace Quietmere.Game;
+
+/// <summary>A run without a window: fixed dt, a bounded number of frames, then the --stats and --dump reports.</summary>
+public static class HeadlessSession
+{
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        var runOptions = RunOptionsFactory.For(options, headless: true);
+        var runtime = new Runtime(runOptions);
+        try
+        {
+            var frames = options.Frames ?? GameCommandLine.DefaultHeadlessFrames;
+            var stats = new FrameStats();
+            for (var i = 0; i < frames && !runtime.HasQuit; i++)
+            {
+                stats.BeginFrame();
+                runtime.RunFrame(runOptions.dt);
+                stats.EndFrame();
+            }
+            if (options.Stats) stats.Write(output);
+            foreach (var name in options.Dump) output.WriteLine(Describe(name));
+            return 0;
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+    }
+
+    /// <summary>"NAME position=(x, y, z) rotation=(x, y, z) active=True", or "NAME not found".</summary>
+    public static string Describe(string name)
+    {
+        var found = SceneObject.FindAllObjects().FirstOrDefault(o => o.name == name);
+        if (found is null) return $"{name} not found";
+        var p = found.transform.position;
+        var e = found.transform.eulerAngles;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name} position=({p.x:F4}, {p.y:F4}, {p.z:F4}) rotation=({e.x:F4}, {e.y:F4}, {e.z:F4}) active={found.activeInHierarchy}");
+    }
+}

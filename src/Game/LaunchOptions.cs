@@ -1,0 +1,19 @@
+namespace Quietmere.Game;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the game quits (window) or 600 frames (headless).</summary>
+    public int? Frames { get; init; }
+
+    public double? Dt { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Stats { get; init; }
+    public IReadOnlyList<string> Dump { get; init; } = Array.Empty<string>();
+    public string? DataDir { get; init; }
+    public bool Check { get; init; }
+}
