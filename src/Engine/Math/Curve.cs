@@ -3,8 +3,8 @@ namespace Quietmere.Engine;
 /// <summary>
 /// A keyframed curve evaluated with cubic Hermite segments. Outside the key range the end values
 /// hold; an empty curve is 0 everywhere and a single key is a constant. <see cref="keys"/> is a
-/// plain public list so scene data can fill it; keys are expected in time order
-/// (<see cref="SortKeys"/> puts them there) and evaluation never throws on bad data.
+/// plain public list so scene data can fill it; keys that arrive out of time order are sorted on
+/// the next evaluation, and evaluation never throws or gives NaN on bad data.
 /// </summary>
 public sealed class Curve
 {
@@ -72,6 +72,7 @@ public sealed class Curve
     {
         var n = keys.Count;
         if (n == 0) return 0f;
+        if (!IsSorted()) SortKeys();
         var first = keys[0];
         if (n == 1 || float.IsNaN(time) || time <= first.time) return first.value;
         var last = keys[n - 1];
@@ -82,6 +83,15 @@ public sealed class Curve
             if (time < k1.time) return EvaluateSegment(keys[i - 1], k1, time);
         }
         return last.value;
+    }
+
+    private bool IsSorted()
+    {
+        for (var i = 1; i < keys.Count; i++)
+        {
+            if (keys[i].time < keys[i - 1].time) return false;
+        }
+        return true;
     }
 
     private static float EvaluateSegment(CurveKey k0, CurveKey k1, float time)

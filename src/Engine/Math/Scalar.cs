@@ -56,8 +56,9 @@ public static class Scalar
         return r >= m ? 0f : r;
     }
 
-    /// <summary>Repeats t over 0..length.</summary>
-    public static float Repeat(float t, float length) => Clamp(t - (MathF.Floor(t / length) * length), 0f, length);
+    /// <summary>Repeats t over 0..length; 0 for an empty length rather than NaN.</summary>
+    public static float Repeat(float t, float length)
+        => length > 0f ? Clamp(t - (MathF.Floor(t / length) * length), 0f, length) : 0f;
 
     /// <summary>Shortest signed difference from one angle to another, in degrees (−180..180].</summary>
     public static float DeltaAngle(float current, float target)

@@ -111,9 +111,14 @@ public sealed partial class DataFolder
         }
     }
 
-    /// <summary>Names of the files (not folders) whose names start with <paramref name="prefix"/>, in ordinal order.</summary>
-    public IReadOnlyList<string> ListFiles(string prefix = "")
+    /// <summary>
+    /// Names of the files (not folders) whose names start with <paramref name="prefix"/> and end
+    /// with <paramref name="suffix"/>, in ordinal order. Files being written are never listed.
+    /// </summary>
+    public IReadOnlyList<string> ListFiles(string prefix = "", string suffix = "")
     {
+        prefix ??= "";
+        suffix ??= "";
         if (prefix.Length > 0 && Resolve(prefix, "list") is null) return [];
         try
         {
@@ -122,7 +127,13 @@ public sealed partial class DataFolder
             foreach (var file in Directory.EnumerateFiles(path))
             {
                 var name = Path.GetFileName(file);
-                if (name.StartsWith(prefix, StringComparison.Ordinal) && StorageNames.Problem(name) is null) names.Add(name);
+                if (name.Length >= prefix.Length + suffix.Length
+                    && name.StartsWith(prefix, StringComparison.Ordinal)
+                    && name.EndsWith(suffix, StringComparison.Ordinal)
+                    && StorageNames.Problem(name) is null)
+                {
+                    names.Add(name);
+                }
             }
             names.Sort(StringComparer.Ordinal);
             return names;
@@ -170,11 +181,23 @@ public sealed partial class DataFolder
         if (problem is null)
         {
             var full = StorageNames.Join(path, name);
-            if (full is not null) return full;
-            problem = "the path leaves the data folder";
+            if (full is not null && !IsLink(full)) return full;
+            problem = full is null ? "the path leaves the data folder" : "it is a link, which could lead out of the data folder";
         }
         _logError($"Data folder: refused to {action} \"{Printable(name)}\": {problem}.");
         return null;
+    }
+
+    private static bool IsLink(string full)
+    {
+        try
+        {
+            return new FileInfo(full).LinkTarget is not null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
     }
 
     private static string Printable(string? name) => name is null ? "(null)" : name.Replace("\0", "\\0", StringComparison.Ordinal);

@@ -17,8 +17,8 @@ public sealed class Canvas : Component
     /// <summary>Draw and hit order among overlay canvases; higher is in front.</summary>
     public int sortingOrder;
 
-    /// <summary>For a world-space canvas: the camera that turns screen points into rays (a component implementing <see cref="IEventCamera"/>).</summary>
-    public Component? worldCamera;
+    /// <summary>For a world-space canvas: the camera that turns screen points into rays.</summary>
+    public Camera? worldCamera;
 
     /// <summary>Pixels per canvas unit on an overlay canvas; set by a canvas scaler when there is one.</summary>
     public float scaleFactor
@@ -66,8 +66,8 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The camera used for hits on this canvas: null for overlay canvases.</summary>
-    public IEventCamera? eventCamera =>
-        rootCanvas.renderMode == CanvasRenderMode.WorldSpace ? rootCanvas.worldCamera as IEventCamera : null;
+    public Camera? eventCamera =>
+        rootCanvas.renderMode == CanvasRenderMode.WorldSpace ? rootCanvas.worldCamera : null;
 
     protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
 

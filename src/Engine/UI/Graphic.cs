@@ -54,7 +54,7 @@ public abstract class Graphic : Component
     /// True when the screen point lands on this graphic's rect. Derived graphics may narrow it
     /// (none do today: a filled image's empty part still takes hits, as the player sees its frame).
     /// </summary>
-    public virtual bool HitTest(Vector2 screenPoint, IEventCamera? camera) =>
+    public virtual bool HitTest(Vector2 screenPoint, Camera? camera) =>
         rectTransform is { } rt && rt.ContainsScreenPoint(screenPoint, camera);
 
     protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);

@@ -1,9 +1,9 @@
 namespace Quietmere.Engine;
 
 /// <summary>
-/// What the UI needs of a camera: the world ray under a screen point (pixels, origin
-/// bottom-left). The render model's camera component implements it; world-space canvases and
-/// screen-to-local conversions take it as their event camera.
+/// What picking needs of a camera: the world ray under a screen point (pixels, origin
+/// bottom-left). Collider picking takes its camera through this; the UI uses <see cref="Camera"/>
+/// directly for world-space canvases.
 /// </summary>
 public interface IEventCamera
 {

@@ -9,8 +9,7 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>The sprite drawn (a render-model sprite; kept untyped until the render model lands on this branch).</summary>
-    public object? sprite;
+    public Sprite? sprite;
 
     public ImageType type = ImageType.Simple;
 
@@ -34,7 +33,7 @@ public sealed class Image : Graphic
     }
 
     /// <summary>The sprite's size in pixels, (0, 0) without one.</summary>
-    public Vector2 spritePixelSize => Vector2.zero;
+    public Vector2 spritePixelSize => sprite is { } s ? s.rect.size : Vector2.zero;
 
     /// <summary>Sizes the rect to the sprite's pixel size.</summary>
     public void SetNativeSize()

@@ -3,8 +3,7 @@ namespace Quietmere.Engine;
 /// <summary>A texture (a render texture included, for portraits and previews) stretched over its rect.</summary>
 public sealed class RawImage : Graphic
 {
-    /// <summary>The texture drawn (a render-model texture; kept untyped until the render model lands on this branch).</summary>
-    public object? texture;
+    public Texture? texture;
 
     /// <summary>The part of the texture shown, in texture coordinates.</summary>
     public Rect uvRect = new(0f, 0f, 1f, 1f);

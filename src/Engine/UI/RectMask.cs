@@ -7,7 +7,7 @@ namespace Quietmere.Engine;
 public sealed class RectMask : Component
 {
     /// <summary>True when a mask over <paramref name="t"/> (not itself) hides the screen point.</summary>
-    internal static bool Clips(Transform t, Vector2 screenPoint, IEventCamera? camera)
+    internal static bool Clips(Transform t, Vector2 screenPoint, Camera? camera)
     {
         for (var at = t.parent; at is not null; at = at.parent)
         {

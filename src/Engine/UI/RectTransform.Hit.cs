@@ -8,14 +8,14 @@ public sealed partial class RectTransform
     /// world z does not matter; with one, along the camera's ray. False when the rect's plane is
     /// edge-on to the projection or collapsed by a zero scale.
     /// </summary>
-    public bool ScreenPointToLocalPoint(Vector2 screenPoint, IEventCamera? camera, out Vector2 localPoint)
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         var ray = camera?.ScreenPointToRay(screenPoint) ?? new Ray(new Vector3(screenPoint.x, screenPoint.y, 0f), Vector3.forward);
         return RayToLocalPoint(ray, camera is not null, out localPoint);
     }
 
     /// <summary>True when the screen point falls inside the rect, its rotation and scale respected.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint, IEventCamera? camera = null) =>
+    public bool ContainsScreenPoint(Vector2 screenPoint, Camera? camera = null) =>
         ScreenPointToLocalPoint(screenPoint, camera, out var local) && ContainsLocal(local);
 
     internal bool ContainsLocal(Vector2 local)

@@ -58,10 +58,10 @@ public sealed class PointerEventData : UIEventData
     public Vector2 scrollDelta { get; internal set; }
 
     /// <summary>The camera of the canvas under the pointer, null on overlay canvases.</summary>
-    public IEventCamera? eventCamera { get; internal set; }
+    public Camera? eventCamera { get; internal set; }
 
     /// <summary>The camera of the canvas the press landed on.</summary>
-    public IEventCamera? pressEventCamera { get; internal set; }
+    public Camera? pressEventCamera { get; internal set; }
 
     /// <summary>The front-most hit under the pointer this frame.</summary>
     public UIRaycastHit? currentHit { get; internal set; }

@@ -62,13 +62,14 @@ public class CurveTests
     }
 
     [Fact]
-    public void KeysFilledOutOfOrderCanBeSortedAndAddKeyKeepsOrder()
+    public void KeysFilledOutOfOrderAreSortedAndAddKeyKeepsOrder()
     {
         var c = new Curve();
         c.keys.Add(new CurveKey(2f, 4f, 2f, 2f));
         c.keys.Add(new CurveKey(0f, 0f, 2f, 2f));
-        c.SortKeys();
         Assert.Equal(2f, c.Evaluate(1f), 4);
+        Assert.Equal(4f, c.Evaluate(5f));
+        Assert.Equal(0f, c.keys[0].time);
         Assert.Equal(1, c.AddKey(1f, 10f));
         Assert.Equal(1, c.AddKey(1f, 9f));   // same time replaces
         Assert.Equal(3, c.length);

@@ -94,6 +94,13 @@ public class ScalarTests
         => Assert.Equal(expected, Scalar.InverseLerp(a, b, v));
 
     [Theory]
+    [InlineData(7.5f, 5f, 2.5f)]
+    [InlineData(-1f, 5f, 4f)]
+    [InlineData(3f, 0f, 0f)]
+    public void RepeatWrapsIntoTheLength(float t, float length, float expected)
+        => Assert.Equal(expected, Scalar.Repeat(t, length));
+
+    [Theory]
     [InlineData(10f, 30f, 20f)]
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]

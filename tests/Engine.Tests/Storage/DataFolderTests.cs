@@ -35,6 +35,20 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void ALinkInsideTheFolderIsNotFollowedOut()
+    {
+        using var outside = new TempFolder();
+        File.WriteAllText(outside.File("secret"), "outside");
+        File.CreateSymbolicLink(_temp.File("save.dat"), outside.File("secret"));
+        var data = _temp.Data();
+        Assert.Equal(DataReadStatus.Refused, data.TryRead("save.dat", 100, out _));
+        Assert.False(data.WriteText("save.dat", "overwrite"));
+        Assert.False(data.Delete("save.dat"));
+        Assert.Equal("outside", File.ReadAllText(outside.File("secret")));
+        Assert.Equal(3, _temp.Log.Count);
+    }
+
+    [Fact]
     public void WriteReadListDeleteRoundTrip()
     {
         var data = _temp.Data();
@@ -45,6 +59,13 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(DataReadStatus.Ok, data.TryRead("s_A_Objs", 100, out var bytes));
         Assert.Equal("uno", Encoding.UTF8.GetString(bytes));
         Assert.Equal("héllo\r\nline", data.ReadText("notes.txt", 100));
+        Assert.True(data.WriteText("s_A_Other", "x"));
+        Assert.True(data.WriteText("s__Objs", "x"));
+        Assert.True(data.WriteText("s_Objs", "x"));         // prefix and suffix may not share characters
+        Assert.Equal(["s_A_Objs", "s_B_Objs", "s__Objs"], data.ListFiles("s_", "_Objs"));
+        Assert.True(data.Delete("s_A_Other"));
+        Assert.True(data.Delete("s__Objs"));
+        Assert.True(data.Delete("s_Objs"));
         Assert.Equal(["s_A_Objs", "s_B_Objs"], data.ListFiles("s_"));
         Assert.True(data.Delete("s_A_Objs"));
         Assert.True(data.Delete("s_A_Objs"));            // already absent is fine

@@ -92,3 +92,52 @@ public class RaycastTests
         Assert.Equal("Player", hit.tag);
     }
 }
+
+public class WorldCanvasTests
+{
+    [Fact]
+    public void WorldCanvasTakesHitsThroughItsCameraAndOverlaysStayInFront()
+    {
+        using var ui = new UIScene();
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        var world = ui.MakeCanvas("Keypad", 50);
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.worldCamera = camera;
+        var rt = (RectTransform)world.transform;
+        rt.sizeDelta = new Vector2(2, 2);
+        rt.position = new Vector3(0, 0, 10);
+        var key = new SceneObject("Key").AddComponent<RectTransform>();
+        key.SetParent(rt, false);
+        key.sizeDelta = new Vector2(1, 1);
+        key.sceneObject.AddComponent<Image>();
+        var rec = key.sceneObject.AddComponent<EventRecorder>();
+        ui.Frame();
+
+        var centre = camera.pixelRect.center;
+        Assert.Equal(new Vector2(400, 300), centre);
+        ui.runner.Click(centre.x, centre.y);
+        Assert.Contains("Key:click", rec.log);
+        Assert.Same(camera, rec.seen[0].camera);
+
+        rec.log.Clear();
+        ui.runner.Click(10, 10);
+        Assert.Equal(["Key:exit"], rec.log);
+
+        ui.Image("Overlay", null, 400, 300, 50, 50);
+        ui.Frame();
+        var hits = new List<UIRaycastHit>();
+        ui.eventSystem.RaycastAll(centre, hits);
+        Assert.Equal(["Overlay", "Key"], hits.Select(h => h.sceneObject.name));
+    }
+
+    [Fact]
+    public void NativeSizeIsTheSpritesPixelSize()
+    {
+        using var ui = new UIScene();
+        var image = ui.Image("Icon", null, 100, 100);
+        image.sprite = new Sprite(new Texture2D(64, 32), new Rect(0, 0, 48, 24), new Vector2(0.5f, 0.5f));
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(48, 24), image.spritePixelSize);
+        Assert.Equal(new Vector2(48, 24), image.rectTransform!.size);
+    }
+}

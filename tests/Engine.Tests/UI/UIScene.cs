@@ -71,7 +71,7 @@ internal sealed class EventRecorder : Component, IPointerDownHandler, IPointerUp
             seen.Add(new Seen(what, p.target?.name, p.rawPointerPress, p.pointerId, p.position, p.eventCamera));
     }
 
-    public readonly record struct Seen(string what, string? target, SceneObject? rawPress, int pointerId, Vector2 position, IEventCamera? camera);
+    public readonly record struct Seen(string what, string? target, SceneObject? rawPress, int pointerId, Vector2 position, Camera? camera);
 
     public void OnPointerDown(PointerEventData e) => Note("down", e);
 
