@@ -61,6 +61,6 @@ public sealed partial class NavigationAgent
         var flat = new Vector3(v.x, 0f, v.z);
         if (flat.sqrMagnitude < 1e-10f) return;
         var goal = Quaternion.LookRotation(flat);
-        transform.rotation = Quaternion.RotateTowards(transform.rotation, goal, MathF.Max(0f, angularSpeed) * dt);
+        transform.rotation = Quaternion.RotateTowards(transform.rotation, goal, MathF.Max(0f, Finite(angularSpeed)) * dt);
     }
 }

@@ -133,11 +133,14 @@ public sealed partial class NavigationAgent : Component
         if (!transform.position.Equals(_written)) AdoptTransform();
     }
 
+    // A setting that is not a finite number counts as 0 rather than carrying NaN into the position.
     private void CopySettings()
     {
-        _steering.speed = speed;
-        _steering.acceleration = acceleration;
-        _steering.stoppingDistance = stoppingDistance;
+        _steering.speed = Finite(speed);
+        _steering.acceleration = Finite(acceleration);
+        _steering.stoppingDistance = Finite(stoppingDistance);
         _steering.autoTraverseLinks = _autoTraverseLinks;
     }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 }
