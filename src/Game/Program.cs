@@ -12,7 +12,7 @@ public static class Program
         if (!options.Headless && WindowedEntry.IsAvailable) return WindowedEntry.Run(options);
         if (!options.Headless)
         {
-            Console.Error.WriteLine("The window is not available in this build; running headless.");
+            Console.Error.WriteLine("No display is available for the window; running headless.");
             if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; no picture is written.");
         }
         return HeadlessSession.Run(options, Console.Out);

@@ -17,8 +17,9 @@ public static class RunOptionsFactory
             contentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
             startScene = options.Scene,
             dataFolder = DataFolderLocation.Resolve(options.DataDir),
-            numberCulture = CultureInfo.CurrentCulture,
-            systemLanguage = CultureInfo.CurrentUICulture.Name,
+            // QUIETMERE_NUMBER_CULTURE and QUIETMERE_LANGUAGE override the machine's locale.
+            numberCulture = LocaleNames.ResolveNumberCulture(null, Environment.GetEnvironmentVariable, CultureInfo.CurrentCulture),
+            systemLanguage = LocaleNames.ResolveLanguage(null, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture),
             utcNow = SystemUtcClock.Now,
             inputScript = options.InputScript,
             mirrorLogToConsole = true,
