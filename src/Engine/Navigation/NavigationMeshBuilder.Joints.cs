@@ -25,6 +25,7 @@ public sealed partial class NavigationMeshBuilder
             list.Add(i);
         }
         var tol = MathF.Max(weldDistance, 1e-6f);
+        var vertical = MathF.Max(climbHeight, tol);
         var inserts = new List<(float t, int v)>();
         foreach (var face in faces)
         {
@@ -39,7 +40,7 @@ public sealed partial class NavigationMeshBuilder
                 var b = vertices[ib];
                 result.Add(ia);
                 inserts.Clear();
-                var len = (b - a).magnitude;
+                var len = MathF.Sqrt(PlanarGeometry.DistanceSquaredXZ(a, b));
                 int x0 = (int)MathF.Floor((MathF.Min(a.x, b.x) - tol) / cell), x1 = (int)MathF.Floor((MathF.Max(a.x, b.x) + tol) / cell);
                 int z0 = (int)MathF.Floor((MathF.Min(a.z, b.z) - tol) / cell), z1 = (int)MathF.Floor((MathF.Max(a.z, b.z) + tol) / cell);
                 for (var gx = x0; gx <= x1; gx++)
@@ -50,8 +51,10 @@ public sealed partial class NavigationMeshBuilder
                         foreach (var v in list)
                         {
                             if (v == ia || v == ib) continue;
-                            var c = PlanarGeometry.ClosestPointOnSegment(vertices[v], a, b, out var t);
-                            if ((c - vertices[v]).sqrMagnitude > tol * tol) continue;
+                            var p = vertices[v];
+                            var c = PlanarGeometry.ClosestPointOnSegment(new Vector3(p.x, 0f, p.z), new Vector3(a.x, 0f, a.z), new Vector3(b.x, 0f, b.z), out var t);
+                            if (PlanarGeometry.DistanceSquaredXZ(c, p) > tol * tol) continue;
+                            if (MathF.Abs(p.y - Scalar.LerpUnclamped(a.y, b.y, t)) > vertical) continue;
                             if (t * len <= tol || (1f - t) * len <= tol) continue;
                             inserts.Add((t, v));
                         }

@@ -19,6 +19,12 @@ public sealed partial class NavigationMeshBuilder
     /// <summary>Corners closer than this are one corner.</summary>
     public float weldDistance = 0.005f;
 
+    /// <summary>
+    /// The height an agent steps up or down without noticing: surfaces whose edges meet within it
+    /// are joined (a sill, a rug, stairs whose top stands a little proud of the landing).
+    /// </summary>
+    public float climbHeight = 0.3f;
+
     /// <summary>Steepest walkable slope in degrees; box tops steeper than this are left out.</summary>
     public float maxSlopeDegrees = 60f;
 
@@ -93,7 +99,7 @@ public sealed partial class NavigationMeshBuilder
     /// <summary>Builds the mesh from everything added so far. The builder can be reused afterwards.</summary>
     public NavigationMesh Build()
     {
-        var weld = new VertexWelder(MathF.Max(weldDistance, 1e-6f));
+        var weld = new VertexWelder(MathF.Max(weldDistance, 1e-6f), climbHeight);
         var faces = new List<WorkFace>(_faces.Count);
         foreach (var f in _faces)
         {
@@ -112,6 +118,7 @@ public sealed partial class NavigationMeshBuilder
             faces.Add(new WorkFace(indices, f.mergeable));
         }
         var vertices = weld.vertices;
+        ResolveOverlaps(faces, weld);
         SplitEdgesAtCorners(faces, vertices);
         MergeCoplanarFaces(faces, vertices);
         CutAtObstacles(faces, weld);
