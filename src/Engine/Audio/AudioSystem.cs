@@ -20,8 +20,8 @@ public sealed class AudioSystem : EngineSystem
         set => _backend = value ?? new SilentAudioBackend();
     }
 
-    /// <summary>The game's mixer: master → music, ambiance, voice, fx.</summary>
-    public AudioMixer mixer { get; } = AudioMixer.CreateDefault();
+    /// <summary>The game's mixer: the project's, else master → music, ambiance, voice, fx.</summary>
+    public AudioMixer mixer { get; private set; } = AudioMixer.CreateDefault();
 
     /// <summary>While true every source without ignore-listener-pause holds where it is.</summary>
     public bool listenerPaused { get; set; }
@@ -46,6 +46,12 @@ public sealed class AudioSystem : EngineSystem
     }
 
     internal void Unregister(AudioListener l) => _listeners.Remove(l);
+
+    protected internal override void OnStart()
+    {
+        if (Runtime.HasProjectFile && Runtime.Project.mixer is { } projectMixer)
+            mixer = projectMixer;
+    }
 
     protected internal override void OnFrameStart()
     {

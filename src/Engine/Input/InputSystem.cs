@@ -42,8 +42,25 @@ public sealed class InputSystem : EngineSystem
         injected.state.screenWidth = Math.Max(1, options.screenWidth);
         injected.state.screenHeight = Math.Max(1, options.screenHeight);
         injected.state.mousePosition = new Vector2(injected.state.screenWidth * 0.5f, injected.state.screenHeight * 0.5f);
+        if (Runtime.HasProjectFile && Runtime.Project.inputAxes is { } axes)
+            model.SetAxesTable(Storable(axes));
         if (!string.IsNullOrEmpty(options.inputScript))
             PlayScriptFile(options.inputScript);
+    }
+
+    // Axis names end up in the game's stored binding strings, which split on ":" and "_".
+    private static InputAxesTable Storable(InputAxesTable axes)
+    {
+        var table = new InputAxesTable();
+        foreach (var entry in axes.entries)
+        {
+            if (InputAxesTable.IsStorableName(entry.name))
+                table.Add(entry);
+            else
+                Log.Error("Input axis '{0}' is dropped: axis names may not be empty or contain ':' or '_'.", entry.name);
+        }
+
+        return table;
     }
 
     /// <summary>

@@ -35,4 +35,21 @@ public sealed class LayerCollisionMatrix
     }
 
     public void Reset() => Array.Fill(_meets, uint.MaxValue);
+
+    /// <summary>
+    /// Takes a table of per-layer masks (as project settings store it): two layers meet when each
+    /// one's mask has the other's bit. Missing rows meet everything.
+    /// </summary>
+    public void SetFromMasks(IReadOnlyList<int> masks)
+    {
+        for (var a = 0; a < LayerCount; a++)
+        {
+            for (var b = 0; b < LayerCount; b++)
+            {
+                var ab = a >= masks.Count || (masks[a] & (1 << b)) != 0;
+                var ba = b >= masks.Count || (masks[b] & (1 << a)) != 0;
+                Set(a, b, ab && ba);
+            }
+        }
+    }
 }

@@ -8,6 +8,9 @@ public sealed partial class PhysicsSystem
     private readonly List<PairEvent> _contactEvents = [];
     private readonly List<(SceneObject Receiver, Collider Own, Collider Other)> _receivers = [];
 
+    // Component snapshots for delivery, reused; a stack because a callback may cause more delivery.
+    private readonly Stack<List<Component>> _componentLists = new();
+
     /// <summary>
     /// Delivers this step's trigger events, then its collision events, each in pair order: to the
     /// two colliders' objects and to each side's body object when that is another object.
@@ -56,17 +59,11 @@ public sealed partial class PhysicsSystem
             PairPhase.Stay => PhysicsCallbackMask.TriggerStay,
             _ => PhysicsCallbackMask.TriggerExit,
         };
-        foreach (var (receiver, _, other) in _receivers.ToArray())
+        var count = _receivers.Count;
+        for (var i = 0; i < count; i++)
         {
-            ForEachReceiving(receiver, flag, c =>
-            {
-                switch (flag)
-                {
-                    case PhysicsCallbackMask.TriggerEnter: c.InvokeTriggerEnter(other); break;
-                    case PhysicsCallbackMask.TriggerStay: c.InvokeTriggerStay(other); break;
-                    default: c.InvokeTriggerExit(other); break;
-                }
-            });
+            var (receiver, _, other) = _receivers[i];
+            Deliver(receiver, flag, other, null);
         }
     }
 
@@ -90,40 +87,65 @@ public sealed partial class PhysicsSystem
             for (var i = 0; i < points.Length; i++) points[i] = patch.PointAt(i);
         }
 
-        foreach (var (receiver, own, other) in _receivers.ToArray())
+        Collision? forFirst = null;
+        Collision? forSecond = null;
+        var count = _receivers.Count;
+        for (var i = 0; i < count; i++)
         {
-            var collision = new Collision(other, own, ReferenceEquals(own, first) ? normal : -normal, points);
-            ForEachReceiving(receiver, flag, c =>
-            {
-                switch (flag)
-                {
-                    case PhysicsCallbackMask.CollisionEnter: c.InvokeCollisionEnter(collision); break;
-                    case PhysicsCallbackMask.CollisionStay: c.InvokeCollisionStay(collision); break;
-                    default: c.InvokeCollisionExit(collision); break;
-                }
-            });
+            var (receiver, own, other) = _receivers[i];
+            var collision = ReferenceEquals(own, first)
+                ? forFirst ??= new Collision(other, own, normal, points)
+                : forSecond ??= new Collision(other, own, -normal, points);
+            Deliver(receiver, flag, other, collision);
         }
     }
 
     /// <summary>
-    /// Calls <paramref name="call"/> on each enabled component of an active object that overrides
-    /// the callback. A component list changed by a callback does not disturb the loop; an
-    /// exception is logged and delivery goes on.
+    /// Calls the callback on each enabled component of an active object that overrides it. The
+    /// components are taken before the first call, so a callback that adds or removes components
+    /// does not disturb the loop; an exception is logged and delivery goes on.
     /// </summary>
-    private void ForEachReceiving(SceneObject receiver, PhysicsCallbackMask flag, Action<Component> call)
+    private void Deliver(SceneObject receiver, PhysicsCallbackMask flag, Collider? other, Collision? collision)
     {
         if (!EngineObject.IsAlive(receiver) || !receiver.activeInHierarchy) return;
-        foreach (var c in receiver._components.ToArray())
+        var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        list.AddRange(receiver._components);
+        try
         {
-            if (!c.isActiveAndEnabled || (PhysicsCallbacks.For(c.GetType()) & flag) == 0) continue;
-            try
+            foreach (var c in list)
             {
-                call(c);
+                if (!c.isActiveAndEnabled || (PhysicsCallbacks.For(c.GetType()) & flag) == 0) continue;
+                try
+                {
+                    Invoke(c, flag, other, collision);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
+        }
+        finally
+        {
+            list.Clear();
+            _componentLists.Push(list);
+        }
+    }
+
+    private static void Invoke(Component c, PhysicsCallbackMask flag, Collider? other, Collision? collision)
+    {
+        switch (flag)
+        {
+            case PhysicsCallbackMask.TriggerEnter: c.InvokeTriggerEnter(other!); break;
+            case PhysicsCallbackMask.TriggerStay: c.InvokeTriggerStay(other!); break;
+            case PhysicsCallbackMask.TriggerExit: c.InvokeTriggerExit(other!); break;
+            case PhysicsCallbackMask.CollisionEnter: c.InvokeCollisionEnter(collision!); break;
+            case PhysicsCallbackMask.CollisionStay: c.InvokeCollisionStay(collision!); break;
+            case PhysicsCallbackMask.CollisionExit: c.InvokeCollisionExit(collision!); break;
+            case PhysicsCallbackMask.PointerDown: c.InvokePointerDown(); break;
+            case PhysicsCallbackMask.PointerDrag: c.InvokePointerDrag(); break;
+            case PhysicsCallbackMask.PointerUp: c.InvokePointerUp(); break;
+            case PhysicsCallbackMask.PointerClick: c.InvokePointerClick(); break;
         }
     }
 }

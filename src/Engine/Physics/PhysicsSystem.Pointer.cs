@@ -8,10 +8,10 @@ public sealed partial class PhysicsSystem
     private readonly List<(PointerPhase Phase, Collider Target)> _pointerEvents = [];
 
     /// <summary>
-    /// Finds the main camera whose picking ray (through the primary pointer) selects colliders.
-    /// The render model sets it; while it is unset or gives null there is no collider picking.
+    /// The picking ray through a screen point: the main camera's by default. Null (no main camera)
+    /// means no collider picking in that frame. Replaceable for hosts and tests.
     /// </summary>
-    public Func<IEventCamera?>? mainCamera { get; set; }
+    public Func<Vector2, Ray?> pickingRay { get; set; } = static p => Camera.main is { } camera ? camera.ScreenPointToRay(p) : null;
 
     /// <summary>
     /// The over-UI test at the press point: a press that starts over a UI raycast target gives no
@@ -36,15 +36,14 @@ public sealed partial class PhysicsSystem
         if (sample.PressedThisFrame || sample.ReleasedThisFrame)
         {
             if (sample.PressedThisFrame) overUi = pressStartsOverUi(sample.ScreenPosition);
-            if (mainCamera?.Invoke() is { } camera)
+            if (pickingRay(sample.ScreenPosition) is { } ray)
             {
-                var ray = camera.ScreenPointToRay(sample.ScreenPosition);
                 if (Query(ray.origin, ray.direction, float.PositiveInfinity, Physics.DefaultQueryLayers, TriggerQuery.Ignore, out var rayHit))
                     hit = rayHit.collider;
             }
         }
 
-        if (_pointer.Target is { } held && (!EngineObject.IsAlive(held) || !held.isActiveAndEnabled)) _pointer.Forget(held);
+        if (_pointer.Target is { } held && !EngineObject.IsAlive(held)) _pointer.Forget(held);
         _pointerEvents.Clear();
         _pointer.Update(sample.PressedThisFrame, sample.Held, sample.ReleasedThisFrame, overUi, hit, _pointerEvents);
         foreach (var (phase, target) in _pointerEvents)
@@ -57,16 +56,7 @@ public sealed partial class PhysicsSystem
                 PointerPhase.Up => PhysicsCallbackMask.PointerUp,
                 _ => PhysicsCallbackMask.PointerClick,
             };
-            ForEachReceiving(target.sceneObject, flag, c =>
-            {
-                switch (flag)
-                {
-                    case PhysicsCallbackMask.PointerDown: c.InvokePointerDown(); break;
-                    case PhysicsCallbackMask.PointerDrag: c.InvokePointerDrag(); break;
-                    case PhysicsCallbackMask.PointerUp: c.InvokePointerUp(); break;
-                    default: c.InvokePointerClick(); break;
-                }
-            });
+            Deliver(target.sceneObject, flag, null, null);
         }
     }
 }

@@ -69,7 +69,22 @@ public sealed class Canvas : Component
     public Camera? eventCamera =>
         rootCanvas.renderMode == CanvasRenderMode.WorldSpace ? rootCanvas.worldCamera : null;
 
-    protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
+    protected override void OnEnable()
+    {
+        if (UISystem.TryCurrent() is not { } ui)
+            return;
+        ui.Register(this);
+
+        // Fit at once, so positions read in the frame the canvas appears are already pixels.
+        if (GetComponent<CanvasScaler>() is { enabled: true } scaler)
+        {
+            var (w, h) = ui.ScreenSize();
+            scaleFactor = scaler.FactorFor(w, h);
+        }
+
+        var (width, height) = ui.ScreenSize();
+        FitToScreen(width, height);
+    }
 
     protected override void OnDisable() => UISystem.TryCurrent()?.Unregister(this);
 

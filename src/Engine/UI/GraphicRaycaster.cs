@@ -9,7 +9,7 @@ public sealed class GraphicRaycaster : Component
 {
     public Canvas? canvas => sceneObject.GetComponent<Canvas>();
 
-    /// <summary>Appends this canvas's hits under <paramref name="screenPoint"/>, in no particular order.</summary>
+    /// <summary>Appends this canvas's hits under <paramref name="screenPoint"/>, front-most (last drawn) first.</summary>
     public void Raycast(Vector2 screenPoint, List<UIRaycastHit> results)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -20,6 +20,7 @@ public sealed class GraphicRaycaster : Component
         var camera = own.eventCamera;
         if (!overlay && camera is null)
             return;
+        var from = results.Count;
         foreach (var graphic in ui.graphics)
         {
             if (!graphic.raycastTarget || graphic.depth < 0 || !graphic.isActiveAndEnabled || OwnerOf(graphic) != this)
@@ -28,6 +29,15 @@ public sealed class GraphicRaycaster : Component
                 continue;
             results.Add(new UIRaycastHit(graphic.sceneObject, graphic, this, SortKey(root), graphic.depth));
         }
+
+        results.Sort(from, results.Count - from, FrontFirst.Instance);
+    }
+
+    private sealed class FrontFirst : IComparer<UIRaycastHit>
+    {
+        public static readonly FrontFirst Instance = new();
+
+        public int Compare(UIRaycastHit a, UIRaycastHit b) => b.depth.CompareTo(a.depth);
     }
 
     /// <summary>Overlay canvases are in front of world-space ones; among each, the higher sort order is.</summary>

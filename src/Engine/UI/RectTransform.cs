@@ -128,7 +128,19 @@ public sealed partial class RectTransform : Transform
         _anchoredPosition = new Vector2(local.x, local.y) - reference;
     }
 
-    protected override void OnParentChanged() => Relayout();
+    protected override void OnParentChanged()
+    {
+        Relayout();
+        MarkLayoutDirty();
+    }
+
+    protected override void OnChildrenChanged() => MarkLayoutDirty();
+
+    private static void MarkLayoutDirty()
+    {
+        if (UISystem.TryCurrent() is { } ui)
+            ui.layoutDirty = true;
+    }
 
     protected internal override void CopyPoseFrom(Transform source)
     {

@@ -18,6 +18,8 @@ public sealed partial class UISystem
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
+        if (layoutDirty)
+            Layout();
         _drawOrder.Clear();
         foreach (var c in _canvases)
         {

@@ -31,16 +31,29 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>The run's UI system, or null outside a run.</summary>
     public static UISystem? TryCurrent() => Runtime.CurrentOrNull?.TryGetSystem<UISystem>();
 
-    internal void Register(Canvas c) => AddOnce(_canvases, c);
+    internal void Register(Canvas c)
+    {
+        AddOnce(_canvases, c);
+        layoutDirty = true;
+    }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        layoutDirty = true;
+    }
 
-    internal void Register(Graphic g) => AddOnce(_graphics, g);
+    internal void Register(Graphic g)
+    {
+        AddOnce(_graphics, g);
+        layoutDirty = true;
+    }
 
     internal void Unregister(Graphic g)
     {
         _graphics.Remove(g);
         g.depth = -1;
+        layoutDirty = true;
     }
 
     internal void Register(GraphicRaycaster r) => AddOnce(_raycasters, r);
@@ -55,6 +68,12 @@ public sealed partial class UISystem : EngineSystem
 
     internal void Unregister(EventSystem e) => _eventSystems.Remove(e);
 
+    /// <summary>
+    /// Set when graphics, canvases or the UI hierarchy change; a raycast or draw list asked for
+    /// before the next UI phase lays out first, so UI made this frame is hit and drawn at once.
+    /// </summary>
+    internal bool layoutDirty { get; set; } = true;
+
     protected internal override void OnUIPhase()
     {
         Layout();
@@ -64,6 +83,7 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Fits overlay canvases to the screen and numbers the graphics in draw order.</summary>
     public void Layout()
     {
+        layoutDirty = false;
         var (width, height) = ScreenSize();
         foreach (var g in _graphics)
             g.depth = -1;
@@ -87,6 +107,8 @@ public sealed partial class UISystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        if (layoutDirty)
+            Layout();
         foreach (var r in _raycasters)
             r.Raycast(screenPoint, results);
         results.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth));

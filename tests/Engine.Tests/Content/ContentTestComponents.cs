@@ -31,6 +31,8 @@ public sealed class Door : Component
 
     public void Interact(Door door, Transform where, string word, SceneObject who) => calls.Add($"Interact {door.name} {where.name} {word} {who.name}");
 
+    public void Named(string name) => calls.Add("Named " + name);
+
     public void Paired(Door door, string word) => calls.Add($"Paired {door.name} {word}");
 
     public void Mood(DoorState state, Color tint) => calls.Add($"Mood {state} {tint.r}");

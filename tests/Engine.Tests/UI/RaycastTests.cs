@@ -141,3 +141,50 @@ public class WorldCanvasTests
         Assert.Equal(new Vector2(48, 24), image.rectTransform!.size);
     }
 }
+
+public class OneRaycasterTests
+{
+    [Fact]
+    public void OneRaycastersHitsAreFrontMostFirstToo()
+    {
+        using var ui = new UIScene();
+        ui.Image("Back", null, 100, 100);
+        ui.Image("Middle", null, 100, 100);
+        ui.Image("Front", null, 100, 100);
+        ui.canvas.transform.GetChild(1).SetAsFirstSibling();
+        ui.Frame();
+        var hits = new List<UIRaycastHit> { default };
+        ui.canvas.GetComponent<GraphicRaycaster>()!.Raycast(new Vector2(100, 100), hits);
+        Assert.Equal(["Front", "Back", "Middle"], hits.Skip(1).Select(h => h.sceneObject.name));
+    }
+}
+
+public class SameFrameUITests
+{
+    private sealed class Builder : Component
+    {
+        public List<UIRaycastHit> hits = [];
+        public Vector3 seen;
+
+        protected override void OnFirstFrame()
+        {
+            var canvas = new SceneObject("Late");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GraphicRaycaster>();
+            var image = UIScene.Add<Image>("Prompt", canvas.transform, 40, 60);
+            seen = image.transform.position;
+            EventSystem.current!.RaycastAll(new Vector2(40, 60), hits);
+        }
+    }
+
+    [Fact]
+    public void UIMadeDuringAFrameIsLaidOutAndHitAtOnce()
+    {
+        using var ui = new UIScene();
+        var builder = new SceneObject("b").AddComponent<Builder>();
+        ui.Frame();
+        Assert.Equal(new Vector3(40, 60, 0), builder.seen);
+        Assert.Equal(["Prompt"], builder.hits.Select(h => h.sceneObject.name));
+    }
+}

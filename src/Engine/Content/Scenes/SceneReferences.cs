@@ -16,7 +16,7 @@ internal sealed record ReferenceSpec(YamlNode Node, string Ref, Type Target, int
 
 /// <summary>
 /// Binds fields that point at objects or components of the same file:
-/// <c>{ ref: door }</c> (an id, else a "/" path of names from the file's roots),
+/// <c>{ ref: door }</c> (an id, else a "/" path of names from the file's roots or from an id),
 /// <c>{ ref: door, component: HingeDoor, index: 0 }</c>, or just <c>door</c>. They are resolved
 /// in a second pass, once every object of the file exists and before any creation callback;
 /// one that resolves to nothing is a load error and leaves the field empty.
@@ -121,6 +121,9 @@ internal sealed class SceneReferences(ContentRegistry registry, IReadOnlyCollect
         if (scope.ById.TryGetValue(reference, out var byId)) return byId;
         var slash = reference.IndexOf('/');
         var rootName = slash < 0 ? reference : reference[..slash];
+        // "id/Child/Grandchild": a path may start at an object named by its id.
+        if (slash > 0 && scope.ById.TryGetValue(rootName, out var start))
+            return start.transform.Find(reference[(slash + 1)..])?.sceneObject;
         foreach (var root in scope.Roots)
         {
             if (root.name != rootName) continue;

@@ -2,17 +2,14 @@ namespace Quietmere.Engine.Tests.PhysicsTests.Components;
 
 public class PointerOnColliderTests
 {
-    /// <summary>Looks down +Z from the origin; screen x (pixels from the centre) turns into a sideways offset of the ray.</summary>
-    private sealed class StraightCamera : IEventCamera
-    {
-        public Ray ScreenPointToRay(Vector2 screenPoint) => new(new Vector3((screenPoint.x - 640f) / 100f, 0f, -10f), Vector3.forward);
-    }
+    // Looks along +Z; screen x (pixels from the centre) becomes a sideways offset of the ray.
+    private static Ray? StraightRay(Vector2 screenPoint) => new Ray(new Vector3((screenPoint.x - 640f) / 100f, 0f, -10f), Vector3.forward);
 
     private static (HeadlessRunner Run, List<string> Log) Scene(bool overUi = false)
     {
         var run = PhysicsScene.Run();
         var physics = run.Runtime.GetSystem<PhysicsSystem>();
-        physics.mainCamera = static () => new StraightCamera();
+        physics.pickingRay = StraightRay;
         physics.pressStartsOverUi = _ => overUi;
         var log = new List<string>();
         PhysicsScene.Add<BoxCollider>("door", Vector3.zero, log);
@@ -75,6 +72,33 @@ public class PointerOnColliderTests
     }
 
     [Fact]
+    public void ColliderSwitchedOffAfterTheDownStillGetsTheUpButNoClick()
+    {
+        var (run, log) = Scene();
+        using var _ = run;
+        run.SetMouseButton(0, true);
+        run.Step(1);
+        SceneObject.Find("door")!.GetComponent<BoxCollider>()!.enabled = false;
+        run.SetMouseButton(0, false);
+        run.Step(1);
+        Assert.Equal(["door:Down", "door:Up"], log);
+    }
+
+    [Fact]
+    public void DestroyedTargetGetsNothingMore()
+    {
+        var (run, log) = Scene();
+        using var _ = run;
+        run.SetMouseButton(0, true);
+        run.Step(1);
+        EngineObject.Destroy(SceneObject.Find("door")!);
+        run.Step(1);
+        run.SetMouseButton(0, false);
+        run.Step(1);
+        Assert.Equal(["door:Down"], log);
+    }
+
+    [Fact]
     public void DisabledReceiverHearsNothing()
     {
         var (run, log) = Scene();
@@ -85,5 +109,21 @@ public class PointerOnColliderTests
         run.SetMouseButton(0, false);
         run.Step(1);
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void ByDefaultTheMainCameraPicks()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        PhysicsScene.Add<BoxCollider>("door", Vector3.zero, log);
+        var eye = new SceneObject("eye");
+        eye.transform.position = new Vector3(0f, 0f, -10f);
+        eye.AddComponent<Camera>().isMain = true;
+        run.SetMousePosition(run.Options.screenWidth / 2f, run.Options.screenHeight / 2f);
+        run.Step(1);
+        run.Click(run.Options.screenWidth / 2f, run.Options.screenHeight / 2f);
+        run.Step(2);
+        Assert.Contains("door:Click", log);
     }
 }

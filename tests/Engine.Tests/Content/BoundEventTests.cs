@@ -1,0 +1,209 @@
+namespace Quietmere.Engine.Tests.Content;
+
+public sealed class BoundEventTests : IDisposable
+{
+    private readonly ContentFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private (Door source, Door a, Door b) Scene(string listeners, string field = "onOpen")
+    {
+        var scene = _f.Load($$"""
+            objects:
+              - id: src
+                components:
+                  - type: Door
+                    {{field}}:
+            {{listeners}}
+              - id: a
+                name: A
+                components: [{ type: Door }]
+              - id: b
+                name: B
+                components: [{ type: Door }]
+            """);
+        var roots = scene.GetRootObjects();
+        return (roots[0].GetComponent<Door>()!, roots[1].GetComponent<Door>()!, roots[2].GetComponent<Door>()!);
+    }
+
+    [Fact]
+    public void SceneListenersRunInDataOrderThenCodeListenersInTheirOrder()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: b, component: Door }, method: Open }
+                      - { target: { ref: a, component: Door }, method: SetSpeed, args: [2.5] }
+                      - { target: { ref: b, component: Door }, method: SetSpeed, args: [1] }
+            """);
+        Assert.Empty(_f.Errors);
+        var order = new List<string>();
+        src.onOpen.AddListener(() => order.Add("code 1 " + string.Join(",", a.calls.Concat(b.calls))));
+        src.onOpen.AddListener(() => order.Add("code 2"));
+
+        src.onOpen.Invoke();
+
+        Assert.Equal(["SetSpeed 2.5"], a.calls);
+        Assert.Equal(["Open", "SetSpeed 1"], b.calls);
+        Assert.Equal(["code 1 SetSpeed 2.5,Open,SetSpeed 1", "code 2"], order);
+        Assert.Equal(3, src.onOpen.persistentListenerCount);
+    }
+
+    [Fact]
+    public void AFailingListenerIsLoggedAndTheNextStillRuns()
+    {
+        var (src, a, _) = Scene("""
+                      - { target: { ref: a, component: Door }, method: Fail }
+                      - { target: { ref: a, component: Door }, method: Open }
+            """);
+        var ran = false;
+        src.onOpen.AddListener(() => throw new InvalidOperationException("code listener broke"));
+        src.onOpen.AddListener(() => ran = true);
+
+        src.onOpen.Invoke();
+
+        Assert.Equal(["Open"], a.calls);
+        Assert.True(ran);
+        Assert.Equal(2, _f.Run.Errors.Count(e => e.kind == LogKind.Exception));
+        Assert.Contains(_f.Run.Errors, e => e.message.Contains("stuck"));
+    }
+
+    [Fact]
+    public void AListenerWhoseTargetIsDestroyedIsSkippedAndInactiveTargetsStillRun()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: Open }
+                      - { target: { ref: b, component: Door }, method: Open }
+            """);
+        EngineObject.Destroy(a.sceneObject);
+        b.sceneObject.SetActive(false);
+        _f.Run.Step();
+
+        src.onOpen.Invoke();
+
+        Assert.Empty(a.calls);
+        Assert.Equal(["Open"], b.calls);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void RemovingListenersTouchesOnlyTheCodeOnes()
+    {
+        var (src, _, b) = Scene("""
+                      - { target: { ref: b, component: Door }, method: Open }
+            """);
+        var count = 0;
+        void Listener() => count++;
+        src.onOpen.AddListener(Listener);
+        src.onOpen.AddListener(Listener);
+        src.onOpen.RemoveListener(Listener);
+        src.onOpen.Invoke();
+        Assert.Equal(1, count);
+
+        src.onOpen.RemoveAllListeners();
+        src.onOpen.Invoke();
+        Assert.Equal(1, count);
+        Assert.Equal(["Open", "Open"], b.calls);
+        Assert.Equal(1, src.onOpen.persistentListenerCount);
+    }
+
+    [Fact]
+    public void ListenersAddedWhileInvokingWaitForTheNextInvoke()
+    {
+        var ev = new BoundEvent<int>();
+        var seen = new List<string>();
+        ev.AddListener(v =>
+        {
+            seen.Add("first " + v);
+            ev.AddListener(w => seen.Add("late " + w));
+        });
+        ev.Invoke(1);
+        ev.Invoke(2);
+        Assert.Equal(["first 1", "first 2", "late 2"], seen);
+        Assert.NotSame(new BoundEvent(), new BoundEvent());
+        Assert.NotEqual(new BoundEvent(), new BoundEvent()); // events compare by reference
+    }
+
+    [Fact]
+    public void FixedArgumentsOfEveryKindAndOverloadsByParameterTypes()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: LerpPosition, params: [Vector3, float], args: [[4, 0, 0], 2] }
+                      - { target: { ref: a, component: Door }, method: LerpPosition, params: [Transform, float], args: [{ ref: b, component: Transform }, 3] }
+                      - target: { ref: a, component: Door }
+                        method: Interact
+                        args: [{ ref: b, component: Door }, { ref: a, component: Transform }, hello, { ref: b }]
+                      - { target: { ref: a, component: Door }, method: Mood, args: [Locked, [0.5, 0, 0]] }
+                      - { target: { ref: b, component: Door }, property: locked, args: [true] }
+                      - { target: { ref: b, component: Door }, property: enabled, args: [false] }
+                      - { target: b, method: SetActive, args: [false] }
+            """);
+        Assert.Empty(_f.Errors);
+        src.onOpen.Invoke();
+        Assert.Equal(["LerpPosition v 4 2", "LerpPosition t B 3", "Interact B A hello B", "Mood Locked 0.5"], a.calls);
+        Assert.True(b.locked);
+        Assert.False(b.enabled);
+        Assert.False(b.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void DynamicListenersReceiveTheEventsArguments()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: SetSpeed, dynamic: true }
+                      - { target: { ref: b, component: Door }, property: locked, args: [true] }
+            """, "onValue");
+        Assert.Empty(_f.Errors);
+        src.onValue.Invoke(0.75f);
+        Assert.Equal(["SetSpeed 0.75"], a.calls);
+        Assert.True(b.locked);
+    }
+
+    [Theory]
+    [InlineData("{ target: { ref: a, component: Door }, method: LerpPosition, args: [[1, 2, 3], 1] }", "is overloaded")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Slam }", "has no method \"Slam\"")]
+    [InlineData("{ target: { ref: a, component: Door }, method: SetSpeed }", "has no overload with 0 arguments")]
+    [InlineData("{ target: { ref: a, component: Door }, method: SetSpeed, args: [fast] }", "expected a finite number")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Open, params: [int] }", "has no overload (int)")]
+    [InlineData("{ target: a, method: KeepAcrossLoads }", "has no method \"KeepAcrossLoads\" that scene events may call")]
+    [InlineData("{ target: a, method: GetComponent }", "has no method \"GetComponent\"")]
+    [InlineData("{ target: { ref: a, component: Door }, property: speed, args: [1] }", "has no property \"speed\"")]
+    [InlineData("{ target: { ref: nobody, component: Door }, method: Open }", "dangling reference")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Open, extra: 1 }", "unknown listener key \"extra\"")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Interact, args: [1, 2, 3, 4, 5] }", "at most 4 arguments")]
+    public void AListenerThatDoesNotResolveIsALoadError(string listener, string message)
+    {
+        Scene("              - " + listener);
+        var error = Assert.Single(_f.Errors);
+        Assert.StartsWith("Test.yaml:7:", error);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void ADynamicListenerMustTakeTheEventsArgumentTypes()
+    {
+        Scene("              - { target: { ref: a, component: Door }, method: Named, dynamic: true }", "onValue");
+        Assert.Contains("does not take the event's arguments (Single)", Assert.Single(_f.Errors));
+    }
+
+    [Fact]
+    public void TwoArgumentEventsPassBothThrough()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: Paired, dynamic: true }
+            """, "onPair");
+        Assert.Empty(_f.Errors);
+        src.onPair.Invoke(b, "seen");
+        Assert.Equal(["Paired B seen"], a.calls);
+    }
+
+    [Fact]
+    public void AnUnsetOrEmptyEventInvokesNothing()
+    {
+        var scene = _f.Load("objects:\n  - components:\n      - { type: Door, onOpen: [] }\n      - { type: Door, onOpen: ~ }\n");
+        foreach (var d in scene.GetRootObjects()[0].GetComponents<Door>())
+        {
+            d.onOpen.Invoke();
+            Assert.Equal(0, d.onOpen.persistentListenerCount);
+        }
+        Assert.Empty(_f.Errors);
+    }
+}

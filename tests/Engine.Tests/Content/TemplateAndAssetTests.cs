@@ -1,0 +1,167 @@
+namespace Quietmere.Engine.Tests.Content;
+
+[DataAsset]
+public sealed class TextTable
+{
+    public string language = "en";
+    public List<string> lines = [];
+    public TextAsset? source;
+    public TextTable? fallback;
+}
+
+public sealed class TableUser : Component
+{
+    public TextTable? table;
+    public TextAsset? notes;
+    public SceneTemplate? prefab;
+}
+
+public sealed class TemplateAndAssetTests : IDisposable
+{
+    private readonly ContentFixture _f = new(beforeStart: f =>
+    {
+        f.Write("templates/chair.yaml", """
+            using: [Quietmere.Engine.Tests.Content]
+            objects:
+              - id: root
+                name: Chair
+                components:
+                  - { type: Door, speed: 1, other: { ref: seat, component: Door } }
+                children:
+                  - id: seat
+                    name: Seat
+                    components: [{ type: Door, code: 5 }, { type: Lamp }]
+                    children:
+                      - name: Cushion
+            """);
+        f.Write("notes/intro.txt", "\uFEFFHello\r\nworld");
+        f.Write("tables/en.yaml", "asset: TextTable\nusing: [Quietmere.Engine.Tests.Content]\nlines: [a, b]\nsource: notes/intro\nfallback: tables/base\n");
+        f.Write("tables/base.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nlanguage: xx\n");
+        f.Write("tables/loop.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nfallback: tables/loop\n");
+        f.Write("tables/bad.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nlanguages: [en]\nlines: [ok]\n");
+    });
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void EachTemplateInstanceIsItsOwnCopyWithItsOverrides()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: left
+                template: templates/chair
+                name: Left Chair
+                position: [1, 0, 0]
+                overrides:
+                  - { path: Seat, component: Door, set: { code: 9 } }
+                  - { path: Seat/Cushion, active: false }
+                  - { component: Door, set: { speed: 3 } }
+              - id: right
+                template: templates/chair
+                components: [{ type: Lamp, lit: true }]
+              - components:
+                  - { type: Door, other: { ref: right/Seat, component: Door } }
+            """);
+        Assert.Empty(_f.Errors);
+        var roots = scene.GetRootObjects();
+        Assert.Equal(["Left Chair", "Chair", "New Object"], roots.Select(r => r.name));
+        var left = roots[0];
+        var right = roots[1];
+        Assert.Equal(new Vector3(1, 0, 0), left.transform.localPosition);
+        var leftSeat = left.transform.Find("Seat")!.GetComponent<Door>()!;
+        var rightSeat = right.transform.Find("Seat")!.GetComponent<Door>()!;
+        Assert.Equal((9, 5), (leftSeat.code, rightSeat.code));
+        Assert.Equal((3f, 1f), (left.GetComponent<Door>()!.speed, right.GetComponent<Door>()!.speed));
+        Assert.False(left.transform.Find("Seat/Cushion")!.sceneObject.activeSelf);
+        Assert.True(right.transform.Find("Seat/Cushion")!.sceneObject.activeSelf);
+        // Ids inside a template resolve within each copy.
+        Assert.Same(leftSeat, left.GetComponent<Door>()!.other);
+        Assert.Same(rightSeat, right.GetComponent<Door>()!.other);
+        Assert.True(right.GetComponent<Lamp>()!.lit);
+        Assert.Same(rightSeat, roots[2].GetComponent<Door>()!.other);
+    }
+
+    [Theory]
+    [InlineData("template: templates/sofa", "no template at \"templates/sofa\"")]
+    [InlineData("template: ../chair", "is not a content path")]
+    [InlineData("template: templates/chair\n    overrides: [{ path: Back, active: false }]", "no object at the path \"Back\"")]
+    [InlineData("template: templates/chair\n    overrides: [{ path: Seat, component: Door, index: 1, set: { code: 1 } }]", "has no Door number 1")]
+    [InlineData("template: templates/chair\n    overrides: [{ component: Door, set: { cod: 1 } }]", "Door has no field \"cod\"")]
+    public void ABrokenTemplateInstanceIsALoadError(string instance, string message)
+    {
+        _f.Load("objects:\n  - " + instance + "\n");
+        Assert.Contains(message, Assert.Single(_f.Errors));
+    }
+
+    [Fact]
+    public void AnAssetLoadsOnceAndIsTheSameInstanceEveryTime()
+    {
+        var first = Assets.Load<TextAsset>("notes/intro");
+        Assert.NotNull(first);
+        Assert.Equal("Hello\r\nworld", first.text);
+        Assert.Same(first, Assets.Load<TextAsset>("notes/intro"));
+        Assert.Same(Assets.Load<TextTable>("tables/en"), Assets.Load<TextTable>("tables/en"));
+    }
+
+    [Theory]
+    [InlineData("notes/missing", false)]
+    [InlineData("notes/intro.txt", false)]
+    [InlineData("../secrets", true)]
+    [InlineData("/etc/passwd", true)]
+    [InlineData("notes\\intro", true)]
+    [InlineData("notes//intro", true)]
+    [InlineData("", true)]
+    public void AMissingOrEscapingPathGivesNullAndOnlyARefusalIsLogged(string path, bool logged)
+    {
+        Assert.Null(Assets.Load<TextAsset>(path));
+        Assert.Equal(logged, _f.Errors.Count == 1);
+    }
+
+    [Fact]
+    public void AnAssetOfAnotherTypeGivesNull()
+    {
+        Assert.Null(Assets.Load<TextTable>("notes/intro"));
+        Assert.Null(Assets.Load<SceneTemplate>("tables/en"));
+        Assert.NotNull(Assets.Load<TextAsset>("notes/intro"));
+        Assert.NotNull(Assets.Load<SceneTemplate>("templates/chair"));
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void ADataAssetBindsItsFieldsAndItsAssetReferencesThroughTheStore()
+    {
+        var table = Assets.Load<TextTable>("tables/en")!;
+        Assert.Equal(["a", "b"], table.lines);
+        Assert.Same(Assets.Load<TextAsset>("notes/intro"), table.source);
+        Assert.Equal("xx", table.fallback!.language);
+        Assert.Same(Assets.Load<TextTable>("tables/base"), table.fallback);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void ADataAssetWithAnUnknownFieldIsReportedAndKeepsWhatBound()
+    {
+        var table = Assets.Load<TextTable>("tables/bad")!;
+        Assert.Equal(["ok"], table.lines);
+        Assert.StartsWith("tables/bad.yaml:3:", Assert.Single(_f.Errors));
+    }
+
+    [Fact]
+    public void AnAssetThatRefersToItselfEndsWithAnError()
+    {
+        Assert.NotNull(Assets.Load<TextTable>("tables/loop"));
+        Assert.Contains(_f.Errors, e => e.Contains("refers back to itself"));
+    }
+
+    [Fact]
+    public void SceneFieldsHoldAssetsByPath()
+    {
+        var scene = _f.Load("objects:\n  - components:\n      - { type: TableUser, table: tables/en, notes: { asset: notes/intro }, prefab: templates/chair }\n      - { type: TableUser, table: notes/intro }\n");
+        var users = scene.GetRootObjects()[0].GetComponents<TableUser>();
+        Assert.Same(Assets.Load<TextTable>("tables/en"), users[0].table);
+        Assert.Same(Assets.Load<TextAsset>("notes/intro"), users[0].notes);
+        Assert.NotNull(users[0].prefab);
+        Assert.Null(users[1].table);
+        Assert.Contains("no TextTable at the asset path \"notes/intro\"", Assert.Single(_f.Errors));
+    }
+}
