@@ -107,7 +107,7 @@ public sealed partial class NavigationMeshBuilder
         => origin.y - (((normal.x * (at.x - origin.x)) + (normal.z * (at.z - origin.z))) / normal.y);
 
     // Replaces the face by its parts outside the convex footprint.
-    private static bool Subtract(WorkFace face, Vector3[] footprint, List<WorkFace> faces, VertexWelder weld)
+    private bool Subtract(WorkFace face, Vector3[] footprint, List<WorkFace> faces, VertexWelder weld)
     {
         var inside = face.vertices;
         var outside = new List<List<int>>();
@@ -122,7 +122,7 @@ public sealed partial class NavigationMeshBuilder
         return true;
     }
 
-    private static bool SplitFace(WorkFace face, Vector3 a, Vector3 b, List<WorkFace> faces, VertexWelder weld)
+    private bool SplitFace(WorkFace face, Vector3 a, Vector3 b, List<WorkFace> faces, VertexWelder weld)
     {
         Split(face.vertices, a, b, weld, out var left, out var right);
         if (!IsFace(left, weld) || !IsFace(right, weld)) return false;
