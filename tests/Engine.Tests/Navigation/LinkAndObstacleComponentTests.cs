@@ -211,4 +211,19 @@ public sealed class LinkAndObstacleComponentTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.kind == NavigationDebugKind.Path));
         Assert.Single(lines, l => l.kind == NavigationDebugKind.InactiveLink);
     }
+
+    [Fact]
+    public void ALinkWithAnEndOffTheMeshIsLeftOutWithOneWarning()
+    {
+        Door(new(3.5f, 0, 1), new(30, 0, 30));
+        var agent = Walker(new(1, 0, 1));
+
+        for (var i = 0; i < 3; i++)
+        {
+            agent.SetDestination(new(8, 0, 1));
+            Assert.Equal(NavigationPathStatus.Partial, agent.pathStatus);
+        }
+
+        Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("'door'", StringComparison.Ordinal));
+    }
 }
