@@ -6,16 +6,20 @@ namespace Quietmere.Engine.Desktop;
 /// <summary>
 /// Draws the navigation mesh, the rest of each walking agent's path and the off-mesh links over
 /// the picture, seen through the main camera: the view that tells why a character walks where
-/// it does. The host adds it to the render back-end's overlays when the debug view is wanted.
+/// it does. F9 shows and hides it; it starts hidden.
 /// </summary>
 internal sealed class NavigationOverlay : IOverlayDrawer
 {
     private readonly List<NavigationDebugLine> _lines = [];
 
-    public bool visible = true;
+    public const KeyboardKey Toggle = KeyboardKey.F9;
+
+    public bool visible;
 
     public void Draw(int screenWidth, int screenHeight)
     {
+        // A developer's switch read straight from the window, apart from the game's own input.
+        if (Raylib.IsKeyPressed(Toggle)) visible = !visible;
         if (!visible || Runtime.CurrentOrNull is not { } run) return;
         if (run.TryGetSystem<NavigationSystem>() is not { } navigation || Camera.main is not { } camera) return;
         _lines.Clear();
