@@ -119,13 +119,16 @@ public sealed partial class PhysicsSystem
         return (Vector3.Scale(body.lossyScale, offset), rotation);
     }
 
-    /// <summary>After a step, dynamic bodies move their transforms to where the simulation put them.</summary>
+    /// <summary>
+    /// After a step, bodies move their transforms to where the simulation put them: dynamic ones,
+    /// and kinematic ones moved by <see cref="PhysicsBody.MovePosition"/> (a kinematic body moved
+    /// through its transform is already there). A hinge writes its pivot itself.
+    /// </summary>
     private void WriteBack()
     {
         foreach (var b in _bodies)
         {
-            if (b._sim is not { IsRemoved: false } sim || b.isKinematic || b._drivenByHinge || !EngineObject.IsAlive(b)) continue;
-            if ((b.freeze & BodyFreeze.All) == BodyFreeze.All) continue;
+            if (b._sim is not { IsRemoved: false } sim || b._drivenByHinge || !EngineObject.IsAlive(b)) continue;
             var t = b.transform;
             var pos = sim.Position;
             var rot = sim.Rotation;

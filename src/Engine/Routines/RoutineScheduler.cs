@@ -178,6 +178,7 @@ internal sealed class RoutineScheduler
         return completed;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool RunToWait(Routine r)
     {
         var body = r._body!;

@@ -43,29 +43,39 @@ internal sealed partial class Lifecycle
     /// <summary>
     /// Calls every running component of the list. The exception handler sits outside the hot loop
     /// (a failing callback is logged and the loop resumes after it), and the callback kind is a
-    /// struct type argument, so the loop compiles to a direct check and one virtual call per item.
+    /// struct type argument, so the loop compiles to one flag check and one virtual call per item.
     /// Components added during the loop wait for the next one: the span ends at today's count, and
     /// entries are only removed in phase 10.
     /// </summary>
     private static void Dispatch<TCall>(List<Component> list) where TCall : struct, ICallbackCall
     {
         var items = CollectionsMarshal.AsSpan(list);
-        var i = 0;
-        while (i < items.Length)
+        var next = 0;
+        var cursor = 0;
+        while (next < items.Length)
         {
             try
             {
-                for (; i < items.Length; i++)
-                {
-                    var c = items[i];
-                    if (c._running) default(TCall).Invoke(c);
-                }
+                RunFrom<TCall>(items, next, ref cursor);
+                return;
             }
             catch (Exception e)
             {
                 Log.Exception(e);
-                i++;
+                next = cursor + 1;
             }
+        }
+    }
+
+    /// <summary>The hot loop, kept free of exception handling so its counter stays in a register.</summary>
+    private static void RunFrom<TCall>(Span<Component> items, int start, ref int cursor) where TCall : struct, ICallbackCall
+    {
+        for (var i = start; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (!c._running) continue;
+            cursor = i;
+            default(TCall).Invoke(c);
         }
     }
 

@@ -51,7 +51,12 @@ internal sealed class SceneGraph
     public void Unload(Scene scene)
     {
         if (scene.isKeptObjects || !_loaded.Contains(scene)) return;
-        foreach (var root in scene._roots.ToArray()) _rt.Lifecycle.DestroyImmediately(root);
+        // A destroy callback may make a new object, which lands in this (still active) scene: go
+        // round again so nothing is left behind in a scene that is no longer loaded.
+        for (var pass = 0; pass < 8 && scene._roots.Count > 0; pass++)
+        {
+            foreach (var root in scene._roots.ToArray()) _rt.Lifecycle.DestroyImmediately(root);
+        }
         scene.isLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[^1] : null;

@@ -86,4 +86,31 @@ public class ColliderShapeTests
         Assert.False(world.Raycast(new Vector3(0.2f, 5f, 0.2f), Vector3.down, 10f, All, TriggerQuery.Include, out _));
         SimWorldFixture.Run(world, 2);
     }
+
+    private static ShapeDescription NonFinite(string which) => which switch
+    {
+        "nan radius" => ShapeDescription.Capsule(Vector3.zero, float.NaN, 2f, ColliderAxis.Y),
+        "infinite height" => ShapeDescription.Capsule(Vector3.zero, 0.5f, float.PositiveInfinity, ColliderAxis.Y),
+        "nan size" => ShapeDescription.Box(Vector3.zero, new Vector3(1f, float.NaN, 1f)),
+        _ => ShapeDescription.Sphere(new Vector3(float.NaN, 0f, 0f), 1f),
+    };
+
+    [Theory]
+    [InlineData("nan radius")]
+    [InlineData("infinite height")]
+    [InlineData("nan size")]
+    [InlineData("nan centre")]
+    public void NonFiniteShapeNumbersAreRefusedAndTheWorldStaysSound(string which)
+    {
+        var shape = NonFinite(which);
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world);
+        var body = world.CreateBody(position: new Vector3(0f, 0.5f, 0f));
+        var bad = world.CreateCollider(shape, body);
+        var (good, _) = SimWorldFixture.Box(world, new Vector3(3f, 0.5f, 0f));
+        SimWorldFixture.Run(world, 20);
+        Assert.NotNull(bad.Problem);
+        Assert.True(SimBody.IsFinite(good.Position) && SimBody.IsFinite(body.Position));
+        Assert.InRange(good.Position.y, 0.45f, 0.55f);
+    }
 }

@@ -18,6 +18,14 @@ internal static class ShapeFactory
         bool isStatic, List<RigidBodyShape> into, out string? problem)
     {
         problem = null;
+        if (!SimBody.IsFinite(d.Centre) || !SimBody.IsFinite(d.Size) || !float.IsFinite(d.Radius) || !float.IsFinite(d.Height)
+            || !SimBody.IsFinite(scale) || !SimBody.IsFinite(offset) || !SimBody.IsFinite(rotation))
+        {
+            // The library would take a NaN size without a word and poison every contact after it.
+            problem = "a size, centre or scale is not a finite number";
+            return false;
+        }
+
         try
         {
             switch (d.Kind)

@@ -114,4 +114,25 @@ public class BodyAndCollisionTests
         Assert.Equal(2f, pusher.transform.position.x, 4);
         Assert.True(pushed.transform.position.x > 2.9f, $"pushed at {pushed.transform.position.x}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MovesCarryTheTransformInTheNextStep(bool kinematic)
+    {
+        using var run = PhysicsScene.Run();
+        var box = PhysicsScene.Add<BoxCollider>("box", Vector3.zero);
+        var body = box.WithBody();
+        body.useGravity = false;
+        body.isKinematic = kinematic;
+        run.Step(1);
+        body.MovePosition(new Vector3(0.5f, 0f, 0f));
+        body.MoveRotation(Quaternion.AngleAxis(30f, Vector3.up));
+        Assert.Equal(Vector3.zero, box.transform.position);
+        run.Step(1);
+        Assert.True(box.transform.position == new Vector3(0.5f, 0f, 0f), $"at {box.transform.position}");
+        Assert.True(Quaternion.Angle(box.transform.rotation, Quaternion.AngleAxis(30f, Vector3.up)) < 0.01f);
+        run.Step(3);
+        Assert.True(box.transform.position == new Vector3(0.5f, 0f, 0f), $"stays at {box.transform.position}");
+    }
 }
