@@ -12,6 +12,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly DesktopWindow _window;
     private readonly RaylibRenderBackend _renderer = new();
     private readonly GameFont _font;
+    private readonly RaylibAudioOutput? _audio;
     private bool _lastFocused = true;
     private bool _lastMinimized;
     private int _frame;
@@ -25,7 +26,13 @@ internal sealed class DesktopSession : IDisposable
         render.backend = _renderer;
         render.Display.SetResolutions(DisplayModes.List());
         render.Display.Current = DisplayModes.Current();
-        _font = GameFont.Load(GameFont.DefaultPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content")));
+        var content = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
+        _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
+        runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
+        _audio = RaylibAudioOutput.TryOpen();
+        if (_audio is not null)
+            runtime.GetSystem<AudioSystem>().backend = _audio;
         SyncScreenSize();
     }
 
@@ -68,6 +75,7 @@ internal sealed class DesktopSession : IDisposable
         _runtime.MakeCurrent();
         _font.Dispose();
         _renderer.Dispose();
+        _audio?.Dispose();
     }
 
     private static float MaxFrame => DesktopHost.MaxFrameTime;

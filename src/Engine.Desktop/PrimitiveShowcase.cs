@@ -47,6 +47,42 @@ internal static class PrimitiveShowcase
         Add("Cylinder", PrimitiveKind.Cylinder, new Vector3(2.5f, 1f, 5f), Vector3.one, new Color(0.9f, 0.8f, 0.1f));
         var quad = Add("Quad", PrimitiveKind.Quad, new Vector3(-2.5f, 1.2f, 5f), new Vector3(2f, 2f, 1f), Color.white);
         quad.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionColor = new Color(0.2f, 0.2f, 0.25f);
+        BuildOverlay();
+    }
+
+    /// <summary>The Russian line the font checks look for, drawn at the top left.</summary>
+    public const string RussianLine = "Съешь же ещё этих мягких французских булок — «Quietmere»";
+
+    /// <summary>An overlay canvas: a half-transparent panel with a Russian caption and a coloured tag, and a radial fill.</summary>
+    public static void BuildOverlay()
+    {
+        var canvasObject = new SceneObject("Overlay");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        var panel = Rect("Panel", canvasObject.transform, new Vector2(0, 1), new Vector2(12, -12), new Vector2(560, 70), new Vector2(0, 1));
+        panel.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var caption = Rect("Caption", panel, new Vector2(0, 1), new Vector2(10, -8), new Vector2(540, 56), new Vector2(0, 1)).sceneObject.AddComponent<Text>();
+        caption.fontSize = 20f;
+        caption.richText = true;
+        caption.text = RussianLine + "\n<color=#FFD040>Ёлка</color> и ёж: 1 234,5 ₽";
+        caption.color = Color.white;
+        var dial = Rect("Dial", canvasObject.transform, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(80, 80), new Vector2(0.5f, 0.5f)).sceneObject.AddComponent<Image>();
+        dial.type = ImageType.Filled;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillAmount = 0.7f;
+        dial.color = new Color(1f, 0.85f, 0.2f, 0.9f);
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var rt = new SceneObject(name).AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
     }
 
     public static SceneObject Add(string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Color color)

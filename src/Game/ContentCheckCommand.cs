@@ -1,15 +1,26 @@
+using Quietmere.Engine;
+
 namespace Quietmere.Game;
 
 /// <summary>
-/// --check: validates every shipped scene and asset. The content validator plugs in here; until
-/// it does the check says so and fails, rather than reporting a pass it never made.
+/// --check: validates the shipped content root (every scene, template and asset, the scene
+/// list, the registry's method lists) and prints each problem as file:line:column. Exits 0 when
+/// the content is sound and 1 when it is not, so CI fails on it.
 /// </summary>
 public static class ContentCheckCommand
 {
     public static int Run(LaunchOptions options, TextWriter output)
     {
         _ = options;
-        output.WriteLine("content check: the validator is not part of this build yet.");
-        return 3;
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        return Run(root, ContentRegistry.Discover(), output);
+    }
+
+    public static int Run(string contentRoot, ContentRegistry registry, TextWriter output)
+    {
+        var problems = ContentValidator.Validate(contentRoot, registry);
+        foreach (var p in problems) output.WriteLine(p);
+        output.WriteLine(problems.Count == 0 ? "content check: no problems" : $"content check: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
     }
 }

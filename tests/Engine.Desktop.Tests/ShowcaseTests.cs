@@ -30,6 +30,7 @@ public sealed class ShowcaseTests
         // The blue capsule stands ahead at +Z: in the middle, and further up the picture (further away) than the box.
         Assert.InRange(blue.X, w * 0.4f, w * 0.6f);
         Assert.True(blue.Y < red.Y, "The capsule ahead should appear higher than the nearer box.");
+        File.Copy(shot, "/tmp/showcase-last.png", true);
         File.Delete(shot);
     }
 }

@@ -30,6 +30,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public GpuMeshes Meshes => _meshes;
 
+    public GpuTextures Textures => _textures;
+
     /// <summary>Drawn in <see cref="EndFrame"/>, after every camera, in the order added.</summary>
     public void AddOverlay(IOverlayDrawer drawer) => _overlays.Add(drawer);
 

@@ -17,12 +17,12 @@ internal static class GlyphRanges
         (0x0400, 0x04FF), // Cyrillic
     ];
 
-    /// <summary>Dashes, quotes, ellipsis, bullet, angle quotes, euro, numero, trade mark.</summary>
+    /// <summary>Dashes, quotes, ellipsis, bullet, angle quotes, euro, rouble, numero, trade mark, arrows.</summary>
     private static readonly int[] s_punctuation =
     [
         0x2010, 0x2011, 0x2012, 0x2013, 0x2014, 0x2015, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E,
         0x2020, 0x2021, 0x2022, 0x2026, 0x2030, 0x2039, 0x203A, 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191,
-        0x2192, 0x2193, 0x25B2, 0x25BC, 0x2713, 0xFFFD,
+        0x2192, 0x2193, 0x20BD, 0x25B2, 0x25BC, 0x2713, 0xFFFD,
     ];
 
     public static IEnumerable<(int First, int Last)> Ranges => s_ranges;

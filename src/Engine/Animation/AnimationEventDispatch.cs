@@ -1,19 +1,14 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Quietmere.Engine;
 
 /// <summary>
-/// Delivers clip events to the components of the animator's object. Only public instance methods
-/// of game component types (not engine types) with no parameter or one string, int, float, object
-/// or <see cref="ClipEvent"/> parameter are callable; <see cref="Resolve"/> is the one place that
-/// decides, so the content registry of callable members can take it over.
+/// Delivers clip events to the components of the animator's object, through the run's registry
+/// of callable members (<see cref="Resolve"/>). A one-parameter method gets the event's string,
+/// int or float argument, the event itself, or its object argument when the type fits.
 /// </summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
-
     public static void Send(SceneObject target, ClipEvent e)
     {
         if (string.IsNullOrEmpty(e.functionName))
@@ -43,38 +38,23 @@ internal static class AnimationEventDispatch
             {
                 Log.Exception(ex.InnerException ?? ex);
             }
+            catch (Exception ex) when (ex is ArgumentException or MemberAccessException)
+            {
+                Log.Exception(ex);
+            }
         }
     }
 
-    internal static MethodInfo? Resolve(Type type, string name) => Methods.GetOrAdd((type, name), key => Find(key.Item1, key.Item2));
-
-    private static MethodInfo? Find(Type type, string name)
+    /// <summary>
+    /// The method a clip event calls on a component type: the run's registry of callable members
+    /// decides (public instance methods declared by game component classes, at most one
+    /// parameter, unique by name). Engine types and unknown names give null.
+    /// </summary>
+    internal static MethodInfo? Resolve(Type type, string name)
     {
-        if (type.Assembly == EngineAssembly)
-        {
-            return null;
-        }
-
-        foreach (MethodInfo method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (method.Name != name || method.IsGenericMethodDefinition || method.DeclaringType?.Assembly == EngineAssembly)
-            {
-                continue;
-            }
-
-            ParameterInfo[] parameters = method.GetParameters();
-            if (parameters.Length == 0 || (parameters.Length == 1 && IsEventArgument(parameters[0].ParameterType)))
-            {
-                return method;
-            }
-        }
-
-        return null;
+        ContentRegistry registry = Runtime.Current.Content;
+        return registry.Callables.TryListMethod(type, name, out MethodInfo? method, out _) ? method : null;
     }
-
-    private static bool IsEventArgument(Type type) =>
-        type == typeof(string) || type == typeof(int) || type == typeof(float) || type == typeof(object) || type == typeof(ClipEvent)
-        || (type.IsClass && !type.IsAbstract && type != typeof(string));
 
     private static object? Argument(Type type, ClipEvent e)
     {

@@ -24,9 +24,10 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Remove(ParticleSystem system) => _particles.Remove(system);
 
-    protected internal override void OnAnimationPhase()
+    protected internal override void OnAnimationPhase() => Evaluate(GameTime.frameTime);
+
+    internal void Evaluate(float dt)
     {
-        float dt = GameTime.frameTime;
         int count = _animators.Count;
         for (int i = 0; i < count && i < _animators.Count; i++)
         {

@@ -71,6 +71,16 @@ public sealed partial class Animator : Component
     /// <summary>Switches to the named state at the next evaluation, from its start, without a transition.</summary>
     public void Play(string stateName) => _machine.Play(stateName);
 
+    /// <summary>As <see cref="Play(string)"/>, by the state's id (<see cref="StringToId"/> of its name).</summary>
+    public void Play(int stateId)
+    {
+        AnimatorControllerState? state = _controller?.states.FirstOrDefault(s => AnimatorIds.Of(s.name) == stateId);
+        if (state != null)
+        {
+            _machine.Play(state.name);
+        }
+    }
+
     /// <summary>The current state of the single layer; during a transition, its source state.</summary>
     public AnimatorStateInfo currentState => new(_machine.currentStateName, _machine.normalizedTime, _machine.currentLength);
 
@@ -91,9 +101,9 @@ public sealed partial class Animator : Component
         _blender.Apply(sceneObject, samples);
 
         _fired.Clear();
-        foreach (AnimatorClipSample sample in samples)
+        for (int i = 0; i < samples.Count; i++)
         {
-            ClipEventCrossing.Collect(sample, _fired);
+            ClipEventCrossing.Collect(samples[i], _fired);
         }
 
         foreach (ClipEvent e in _fired)

@@ -41,6 +41,7 @@ public sealed class LegacyAnimation : Component
             return false;
         }
 
+        _started = true;
         _playing = clip;
         _time = 0f;
         _previous = 0f;
@@ -53,6 +54,22 @@ public sealed class LegacyAnimation : Component
     protected override void OnCreate()
     {
         Runtime.Current.GetSystem<AnimationSystem>().Add(this);
+        PlayDefault();
+    }
+
+    /// <summary>A player filled in code after creation still plays when created, in its first frame.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (!_started)
+        {
+            PlayDefault();
+        }
+    }
+
+    private bool _started;
+
+    private void PlayDefault()
+    {
         if (playOnCreate && clips.Count > 0)
         {
             Play(defaultClip.Length > 0 ? defaultClip : clips[0].name);

@@ -23,8 +23,10 @@ internal sealed class PoseBlender
     public void Apply(SceneObject root, IReadOnlyList<AnimatorClipSample> samples)
     {
         _touched.Clear();
-        foreach (AnimatorClipSample sample in samples)
+        // Indexed, not foreach: enumerating through the interface would box an enumerator per frame.
+        for (int s = 0; s < samples.Count; s++)
         {
+            AnimatorClipSample sample = samples[s];
             if (sample.weight <= 0f)
             {
                 continue;

@@ -4,8 +4,10 @@ namespace Quietmere.Engine;
 /// A mesh deformed by bones and blend shapes. Bones are ordinary scene transforms: the animator
 /// poses them, code may override them afterwards, and other objects may hang under them; drawing
 /// reads them when it draws. Blend shape weights run 0..100 and read back exactly as written.
+/// Characters are segmented rigid models for now: the mesh draws at this object's pose with its
+/// blend shapes applied.
 /// </summary>
-public sealed partial class SkinnedMesh : Component
+public sealed partial class SkinnedMesh : Renderer
 {
     private readonly List<BlendShape> _shapes = new();
 
@@ -23,9 +25,11 @@ public sealed partial class SkinnedMesh : Component
         {
             shape.weight = _shapes[index].weight;
             _shapes[index] = shape;
+            _shapesChanged = true;
             return index;
         }
 
+        _shapesChanged = true;
         _shapes.Add(shape);
         return _shapes.Count - 1;
     }
@@ -52,9 +56,10 @@ public sealed partial class SkinnedMesh : Component
     /// <summary>Stores the weight exactly as given (non-finite values and bad indices are ignored).</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
-        if (index >= 0 && index < _shapes.Count && float.IsFinite(weight))
+        if (index >= 0 && index < _shapes.Count && float.IsFinite(weight) && _shapes[index].weight != weight)
         {
             _shapes[index].weight = weight;
+            _shapesChanged = true;
         }
     }
 

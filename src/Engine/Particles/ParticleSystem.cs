@@ -5,8 +5,9 @@ namespace Quietmere.Engine;
 /// live particles keep their world positions when the emitter moves or is re-parented.
 /// <see cref="Play"/> restarts emission (a playing system goes on), <see cref="Stop"/> ends
 /// emission and lets live particles finish, <see cref="Clear"/> removes live particles.
+/// Simulation runs while the object is active, even with the renderer disabled (which only hides it).
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed partial class ParticleSystem : Renderer
 {
     private ParticleSimulation? _simulation;
 
@@ -54,7 +55,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected override void OnDestroyed() => Runtime.CurrentOrNull?.TryGetSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Runtime.CurrentOrNull?.TryGetSystem<AnimationSystem>()?.Remove(this);
+    }
 
     internal void Simulate(float deltaTime)
     {

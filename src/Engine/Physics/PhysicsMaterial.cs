@@ -3,8 +3,10 @@ namespace Quietmere.Engine;
 /// <summary>
 /// Surface coefficients of a collider. A collider's material may be replaced at any time,
 /// even in every physics step; the new values count from the next step. A collider without
-/// a material uses <see cref="Default"/> values (0.6 / 0.6, no bounce, average).
+/// a material uses <see cref="Default"/> values (0.6 / 0.6, no bounce, average). Content
+/// writes one as a data asset ("asset: PhysicsMaterial" and its fields).
 /// </summary>
+[DataAsset]
 public sealed class PhysicsMaterial
 {
     public string name = "Default";

@@ -43,7 +43,7 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        if (_pointer.Target is { } held && (!EngineObject.IsAlive(held) || !held.isActiveAndEnabled)) _pointer.Forget(held);
+        if (_pointer.Target is { } held && !EngineObject.IsAlive(held)) _pointer.Forget(held);
         _pointerEvents.Clear();
         _pointer.Update(sample.PressedThisFrame, sample.Held, sample.ReleasedThisFrame, overUi, hit, _pointerEvents);
         foreach (var (phase, target) in _pointerEvents)

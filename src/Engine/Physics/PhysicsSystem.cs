@@ -45,6 +45,12 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void Register(HingeDrive hinge) => _hinges.Add(hinge);
 
+    /// <summary>A content root with project settings sets which layers meet.</summary>
+    protected internal override void OnStart()
+    {
+        if (Runtime.HasProjectFile) _world.Layers.SetFromMasks(Runtime.Project.collisionMasks);
+    }
+
     protected internal override void OnFixedStepSimulate()
     {
         var dt = GameTime.fixedStep;

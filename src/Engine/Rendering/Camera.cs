@@ -7,7 +7,7 @@ namespace Quietmere.Engine;
 /// inside another camera's hooks. Screen points are pixels with the origin at the bottom-left
 /// of the screen (or of the target texture).
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IEventCamera
 {
     public float fieldOfView = 60f;
 

@@ -119,4 +119,36 @@ public readonly record struct CameraView(
         return new Vector3(0.5f + (dir.x * 4f), 0.5f + (dir.y * 4f), depth);
     }
 
+
+    /// <summary>The six planes of the view volume, normals pointing inwards (left, right, bottom, top, near, far).</summary>
+    public Plane[] FrustumPlanes()
+    {
+        var f = forward;
+        var near = position + (f * nearClip);
+        var far = position + (f * farClip);
+        var planes = new Plane[6];
+        if (orthographic)
+        {
+            var h = orthographicSize;
+            var w = h * aspect;
+            planes[0] = new Plane(right, position - (right * w));
+            planes[1] = new Plane(-right, position + (right * w));
+            planes[2] = new Plane(up, position - (up * h));
+            planes[3] = new Plane(-up, position + (up * h));
+        }
+        else
+        {
+            var t = MathF.Tan(fieldOfView * Scalar.Deg2Rad * 0.5f);
+            var tx = t * aspect;
+            // Each side plane holds the eye; its inward normal leans from the side axis towards forward.
+            planes[0] = new Plane(Vector3.Normalize(right + (f * tx)), position);
+            planes[1] = new Plane(Vector3.Normalize(-right + (f * tx)), position);
+            planes[2] = new Plane(Vector3.Normalize(up + (f * t)), position);
+            planes[3] = new Plane(Vector3.Normalize(-up + (f * t)), position);
+        }
+
+        planes[4] = new Plane(f, near);
+        planes[5] = new Plane(-f, far);
+        return planes;
+    }
 }

@@ -94,14 +94,21 @@ public sealed partial class RenderSystem
         _opaque.Clear();
         _transparent.Clear();
         var mask = cam.cullingMask;
+        var planes = view.FrustumPlanes();
         foreach (var r in _renderers)
         {
-            if (!r.isActiveAndEnabled || (mask & (1 << (r.sceneObject.layer & 31))) == 0)
+            if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
+                continue;
+            // Outside the view volume: neither drawn nor seen.
+            if (!VisibilityNotices.InFrustum(planes, r.bounds))
                 continue;
             var before = _opaque.Count + _transparent.Count;
             r.Collect(view, _opaque, _transparent);
             if (_opaque.Count + _transparent.Count > before)
+            {
                 r.isVisible = true;
+                _notices.ReportSeen(r);
+            }
         }
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,

@@ -18,6 +18,7 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly Dictionary<PrimitiveKind, Mesh> _primitives = [];
     private readonly Dictionary<Texture, Material> _spriteMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Camera> _loopReported = new(ReferenceEqualityComparer.Instance);
+    private readonly VisibilityNotices _notices = new();
 
     public IRenderBackend backend { get; set; } = new NullRenderBackend();
 
@@ -107,6 +108,7 @@ public sealed partial class RenderSystem : EngineSystem
         backend.BeginFrame(Application.screenWidth, Application.screenHeight);
         foreach (var r in _renderers)
             r.isVisible = false;
+        _notices.BeginFrame();
         foreach (var cam in CamerasInDrawOrder())
         {
             // A camera disabled by an earlier camera's hook this frame no longer draws.
@@ -123,6 +125,7 @@ public sealed partial class RenderSystem : EngineSystem
 
         visibleRenderers = visible;
         backend.EndFrame();
+        _notices.EndFrame(_renderers.ToArray());
     }
 
     protected internal override void OnComponentDestroyed(Component component)

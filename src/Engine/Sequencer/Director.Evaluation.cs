@@ -67,5 +67,6 @@ public sealed partial class Director
         }
     }
 
-    private bool IsEvaluating(TimelineGraph evaluated) => evaluated.IsValid() && ReferenceEquals(graph, evaluated);
+    // A director destroyed by a handler is absent at once, even before its graph goes in phase 10.
+    private bool IsEvaluating(TimelineGraph evaluated) => evaluated.IsValid() && ReferenceEquals(graph, evaluated) && IsAlive(this);
 }

@@ -23,10 +23,14 @@ public sealed class TimelineAsset
                 return length;
             }
 
+            // Plain loops: directors read this every evaluation, and an iterator would allocate.
             double end = 0d;
-            foreach (TimelineClip clip in GetClips())
+            foreach (TimelineTrack track in tracks)
             {
-                end = Math.Max(end, clip.end);
+                foreach (TimelineClip clip in track.clips)
+                {
+                    end = Math.Max(end, clip.end);
+                }
             }
 
             return end;

@@ -67,4 +67,24 @@ public sealed class LegacyAndSkinTests : IDisposable
         Assert.Equal(new Vector3(1.5f, 0.5f, 1f), result[0]);
         Assert.Equal(new Vector3(1f, 0f, 0f), result[1]);
     }
+
+    [Fact]
+    public void FaceDrawsItsMeshWithTheShapesAppliedAndTheBaseWhenNoShapeHasWeight()
+    {
+        var mesh = new Mesh("face");
+        mesh.SetGeometry(new[] { Vector3.zero, Vector3.right, Vector3.up }, new[] { 0, 1, 2 });
+        SkinnedMesh face = new SceneObject("face").AddComponent<SkinnedMesh>();
+        face.sharedMesh = mesh;
+        int blink = face.AddBlendShape("Eye_Close", new[] { Vector3.zero, Vector3.zero, new Vector3(0f, -1f, 0f) });
+        Assert.Same(mesh, face.DrawnMesh());
+
+        face.SetBlendShapeWeight(blink, 50f);
+        Mesh drawn = face.DrawnMesh()!;
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), drawn.vertices[2]);
+        Assert.Equal(new Vector3(0f, 1f, 0f), mesh.vertices[2]);
+        Assert.Equal(0.5f, drawn.bounds.size.y, 4);
+
+        face.SetBlendShapeWeight(blink, 0f);
+        Assert.Same(mesh, face.DrawnMesh());
+    }
 }

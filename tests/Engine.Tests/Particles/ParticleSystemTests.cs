@@ -57,4 +57,29 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(count > 0);
         Assert.Equal(count, particles.particleCount);
     }
+
+    [Fact]
+    public void LiveParticlesDrawAsTintedQuadsFacingTheCamera()
+    {
+        Camera eye = new SceneObject("eye").AddComponent<Camera>();
+        eye.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+        ParticleSystem particles = new SceneObject("sparks").AddComponent<ParticleSystem>();
+        particles.emitter = new ParticleEmitterSettings { rate = 20f, lifetime = 10f, speed = 0f, size = 0.5f, color = Color.red, shape = ParticleShape.Point };
+        particles.transform.position = new Vector3(0f, 0f, 4f);
+        _run.Step(5);
+        var opaque = new List<DrawItem>();
+        var transparent = new List<DrawItem>();
+
+        particles.Collect(eye.view, opaque, transparent);
+
+        Assert.Empty(opaque);
+        Assert.Equal(particles.particleCount, transparent.Count);
+        Assert.All(transparent, d =>
+        {
+            Assert.Equal(Color.red, d.tint);
+            Assert.Equal(new Vector3(0f, 0f, 4f), d.localToWorld.GetPosition());
+            Assert.Equal(eye.transform.forward * 0.5f, d.localToWorld.MultiplyVector(Vector3.forward));
+        });
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), particles.bounds.size);
+    }
 }

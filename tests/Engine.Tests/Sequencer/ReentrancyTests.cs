@@ -114,4 +114,43 @@ public sealed class ReentrancyTests
         Assert.Contains("start good @0", b.journal);
         Assert.Contains("frame bad +0", b.journal);
     }
+
+    [Fact]
+    public void DirectorDestroyedByAHandlerStopsBeingVisitedAtOnce()
+    {
+        using var rig = new SequencerRig();
+        var b = new TimelineBuilder();
+        b.Clip("killer", 0, 1).onStart = p => EngineObject.Destroy(p.director.sceneObject);
+        b.Clip("after", 0, 1, track: 1);
+        Director director = rig.AddDirector(b.timeline);
+        director.Play();
+
+        rig.Frame(0.1f);
+        rig.Frame(0.1f);
+
+        Assert.Equal(new[] { "start killer @0" }, b.journal);
+    }
+
+    [Fact]
+    public void PlayWhilePlayingChangesNothingAndANewTimelineDiscardsTheGraph()
+    {
+        using var rig = new SequencerRig();
+        var b = new TimelineBuilder();
+        RecordingClipAsset a = b.Clip("A", 0, 5);
+        Director director = rig.AddDirector(b.timeline);
+        director.Play();
+        rig.Frame(0.1f);
+        rig.Frame(0.1f);
+        TimelineGraph graph = director.graph!;
+
+        director.Play();
+        rig.Frame(0.1f);
+        Assert.Equal(0.2, director.time, 6);
+        Assert.Equal(1, a.created);
+
+        director.timeline = new TimelineBuilder().timeline;
+        Assert.False(graph.IsValid());
+        Assert.Equal(DirectorState.Stopped, director.state);
+        Assert.Equal(0, director.time);
+    }
 }

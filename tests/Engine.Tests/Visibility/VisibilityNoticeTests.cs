@@ -82,4 +82,50 @@ public sealed class VisibilityNoticeTests : IDisposable
 
         Assert.Equal(inside, VisibilityNotices.InFrustum(planes, new Bounds(new Vector3(x, y, z), new Vector3(2f, 2f, 2f))));
     }
+
+    [Fact]
+    public void CamerasSeeRenderersInTheirFrustumAndCullingMaskEachFrame()
+    {
+        var eye = new SceneObject("eye");
+        eye.AddComponent<Camera>();
+        var box = new SceneObject("box");
+        box.AddComponent<MeshFilter>().primitive = "Box";
+        box.AddComponent<MeshRenderer>();
+        SightingProbe probe = box.AddComponent<SightingProbe>();
+        box.transform.position = new Vector3(0f, 0f, 5f);
+
+        _run.Step();
+        box.transform.position = new Vector3(0f, 0f, -5f);
+        _run.Step();
+        box.transform.position = new Vector3(0f, 0f, 5f);
+        _run.Step();
+        box.layer = 5;
+        eye.GetComponent<Camera>()!.cullingMask = ~(1 << 5);
+        _run.Step();
+
+        Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, probe.notices);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, true)]
+    [InlineData(false, 30f, false)]
+    [InlineData(true, 30f, true)]
+    public void EmptyRendererIsSeenByItsCollidersOrAsAPoint(bool withCollider, float x, bool seen)
+    {
+        new SceneObject("eye").AddComponent<Camera>();
+        var zone = new SceneObject("zone");
+        zone.transform.position = new Vector3(x, 0f, 10f);
+        if (withCollider)
+        {
+            BoxCollider trigger = zone.AddComponent<BoxCollider>();
+            trigger.size = new Vector3(60f, 1f, 1f);
+        }
+
+        zone.AddComponent<MeshRenderer>();
+        SightingProbe probe = zone.AddComponent<SightingProbe>();
+
+        _run.Step();
+
+        Assert.Equal(seen ? new[] { "visible" } : System.Array.Empty<string>(), probe.notices);
+    }
 }

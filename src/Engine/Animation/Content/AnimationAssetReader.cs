@@ -14,6 +14,7 @@ namespace Quietmere.Engine.Animation.Content;
 /// parameters: [{ name: OpenDoor, kind: Trigger }, { name: Forward, kind: Float, defaultFloat: 0 }]
 /// states:
 ///   - { name: Default, loop: true }
+///   - { name: Closed, clip: animations/door_closed }      # a clip file, by its path
 ///   - name: Open
 ///     clip: { length: 1, curves: [{ path: Leaf, property: localEulerAngles.y, curve: [{ time: 0, value: 0 }, { time: 1, value: 90 }] }] }
 /// transitions:
@@ -30,9 +31,9 @@ namespace Quietmere.Engine.Animation.Content;
 /// </summary>
 internal static class AnimationAssetReader
 {
-    public static AnimatorController? ReadController(string text, ContentProblems problems)
+    public static AnimatorController? ReadController(string text, ContentProblems problems, AssetStore? store = null)
     {
-        AnimatorController? controller = Bind<AnimatorController>(text, problems, null, null);
+        AnimatorController? controller = Bind<AnimatorController>(text, problems, null, null, store);
         if (controller != null)
         {
             AnimationAssetChecks.Check(controller, problems);
@@ -41,13 +42,13 @@ internal static class AnimationAssetReader
         return controller;
     }
 
-    public static AnimationClip? ReadClip(string text, ContentProblems problems) => Bind<AnimationClip>(text, problems, null, null);
+    public static AnimationClip? ReadClip(string text, ContentProblems problems, AssetStore? store = null) => Bind<AnimationClip>(text, problems, null, null, store);
 
     /// <summary>Reads a timeline; clip asset types are looked up among <paramref name="clipTypes"/> only, and every clip asset gets an id from <paramref name="nextClipId"/>.</summary>
-    public static TimelineAsset? ReadTimeline(string text, ContentProblems problems, TypeNameTable clipTypes, Func<int> nextClipId)
+    public static TimelineAsset? ReadTimeline(string text, ContentProblems problems, TypeNameTable clipTypes, Func<int> nextClipId, AssetStore? store = null)
     {
         var usings = new List<string>();
-        TimelineAsset? timeline = Bind<TimelineAsset>(text, problems, new ClipAssetBinder(clipTypes, usings), usings);
+        TimelineAsset? timeline = Bind<TimelineAsset>(text, problems, new ClipAssetBinder(clipTypes, usings), usings, store);
         if (timeline == null)
         {
             return null;
@@ -65,7 +66,7 @@ internal static class AnimationAssetReader
         return timeline;
     }
 
-    private static T? Bind<T>(string text, ContentProblems problems, ISpecialValueBinder? extra, List<string>? usings)
+    private static T? Bind<T>(string text, ContentProblems problems, ISpecialValueBinder? extra, List<string>? usings, AssetStore? store)
         where T : class, new()
     {
         if (YamlText.Parse(text, problems) is not YamlMappingNode map)
@@ -78,11 +79,18 @@ internal static class AnimationAssetReader
             return null;
         }
 
-        var context = new BindContext(problems);
+        var context = new BindContext(problems) { LayerByName = store?.LayerByName };
         context.Specials.Add(new SceneReferenceBinder());
+        context.Specials.Add(new InlineClipBinder(store));
         if (extra != null)
         {
             context.Specials.Add(extra);
+        }
+
+        // Other asset fields of clip settings (sounds, other timelines) name their paths.
+        if (store != null)
+        {
+            context.Specials.Add(new Quietmere.Engine.Content.Assets.AssetReferenceBinder(store));
         }
 
         if (usings != null && YamlText.Get(map, "using") is { } usingNode)

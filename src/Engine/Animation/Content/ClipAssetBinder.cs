@@ -57,17 +57,12 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
         return true;
     }
 
-    /// <summary>Every concrete clip asset type with a parameterless constructor in the loaded assemblies.</summary>
-    public static TypeNameTable LoadedClipTypes()
+    /// <summary>Every public concrete clip asset type with a parameterless constructor in the given assemblies.</summary>
+    public static TypeNameTable ClipTypes(IEnumerable<System.Reflection.Assembly> assemblies)
     {
         var types = new List<Type>();
-        foreach (System.Reflection.Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (System.Reflection.Assembly assembly in assemblies)
         {
-            if (assembly.IsDynamic)
-            {
-                continue;
-            }
-
             Type[] exported;
             try
             {
@@ -78,7 +73,7 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
                 exported = ex.Types.Where(t => t != null).ToArray()!;
             }
 
-            types.AddRange(exported.Where(t => typeof(ClipAsset).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null));
+            types.AddRange(exported.Where(t => (t.IsPublic || t.IsNestedPublic) && typeof(ClipAsset).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null));
         }
 
         return new TypeNameTable(types);

@@ -72,6 +72,31 @@ public sealed class CallableMembers
         return true;
     }
 
+    /// <summary>
+    /// The method an animation event calls on a game component: public, instance, declared by a
+    /// game class, with no parameter or one string, int, float or object (reference) parameter.
+    /// </summary>
+    public bool TryAnimationEventMethod(Type type, string name, [NotNullWhen(true)] out MethodInfo? method, [NotNullWhen(false)] out string? problem)
+    {
+        method = null;
+        var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == name && !m.IsSpecialName && !m.ContainsGenericParameters && _registry.IsGameType(m.DeclaringType!))
+            .Where(m => m.GetParameters() is var ps && (ps.Length == 0 || ps.Length == 1 && IsAnimationEventParameter(ps[0].ParameterType)))
+            .ToList();
+        if (candidates.Count != 1)
+        {
+            problem = candidates.Count == 0
+                ? $"{type.Name} has no public method \"{name}\" taking nothing or one string, int, float or object"
+                : $"{type.Name}.{name} is overloaded; an animation event cannot tell the overloads apart";
+            return false;
+        }
+        method = candidates[0];
+        problem = null;
+        return true;
+    }
+
+    private static bool IsAnimationEventParameter(Type t) => t == typeof(string) || t == typeof(int) || t == typeof(float) || !t.IsValueType;
+
     /// <summary>Names that are overloaded among a game class's list-callable methods: registration errors for CI.</summary>
     public IEnumerable<string> ListRegistrationProblems(Type type) =>
         ListCandidates(type).GroupBy(m => m.Name).Where(g => g.Count() > 1)

@@ -72,6 +72,33 @@ public class PointerOnColliderTests
     }
 
     [Fact]
+    public void ColliderSwitchedOffAfterTheDownStillGetsTheUpButNoClick()
+    {
+        var (run, log) = Scene();
+        using var _ = run;
+        run.SetMouseButton(0, true);
+        run.Step(1);
+        SceneObject.Find("door")!.GetComponent<BoxCollider>()!.enabled = false;
+        run.SetMouseButton(0, false);
+        run.Step(1);
+        Assert.Equal(["door:Down", "door:Up"], log);
+    }
+
+    [Fact]
+    public void DestroyedTargetGetsNothingMore()
+    {
+        var (run, log) = Scene();
+        using var _ = run;
+        run.SetMouseButton(0, true);
+        run.Step(1);
+        EngineObject.Destroy(SceneObject.Find("door")!);
+        run.Step(1);
+        run.SetMouseButton(0, false);
+        run.Step(1);
+        Assert.Equal(["door:Down"], log);
+    }
+
+    [Fact]
     public void DisabledReceiverHearsNothing()
     {
         var (run, log) = Scene();

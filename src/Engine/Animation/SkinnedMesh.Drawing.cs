@@ -1,0 +1,68 @@
+namespace Quietmere.Engine;
+
+public sealed partial class SkinnedMesh
+{
+    private Mesh? _deformed;
+    private int _deformedFromVersion = -1;
+    private Mesh? _deformedFrom;
+    private bool _shapesChanged = true;
+
+    /// <summary>The mesh as assigned (its vertices are the shapes' base).</summary>
+    public Mesh? sharedMesh;
+
+    public override Bounds bounds => sharedMesh is null ? new Bounds(transform.position, Vector3.zero) : TransformBounds(sharedMesh.bounds, RenderPose.LocalToWorld(transform));
+
+    internal override void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
+        Mesh? mesh = DrawnMesh();
+        if (mesh is null || mesh.vertexCount == 0)
+        {
+            return;
+        }
+
+        Matrix4x4 m = RenderPose.LocalToWorld(transform);
+        float distance = Vector3.Distance(view.position, m.GetPosition());
+        for (int i = 0; i < materialCount; i++)
+        {
+            Material? material = DrawnMaterial(i);
+            if (material is null || material.isDestroyed)
+            {
+                continue;
+            }
+
+            var item = new DrawItem(mesh, material, m, receiveShadows, castShadows, sceneObject.layer, distance);
+            (material.isTransparent ? transparent : opaque).Add(item);
+        }
+    }
+
+    /// <summary>The base mesh while no shape has weight, else a copy with the shapes applied (rebuilt only when weights or the base change).</summary>
+    internal Mesh? DrawnMesh()
+    {
+        Mesh? source = sharedMesh;
+        if (source is null || !_shapes.Any(s => s.weight != 0f && s.deltas.Length > 0))
+        {
+            return source;
+        }
+
+        if (_deformed is null || !ReferenceEquals(_deformedFrom, source) || _deformedFromVersion != source.version)
+        {
+            _deformed ??= new Mesh(source.name + " (shapes)");
+            _deformed.MarkDynamic();
+            _deformed.SetGeometry(source.vertices, source.triangles, source.normals, source.uv);
+            _deformedFrom = source;
+            _deformedFromVersion = source.version;
+            _shapesChanged = true;
+        }
+
+        if (_shapesChanged)
+        {
+            Vector3[] baseVertices = source.vertices;
+            var moved = new Vector3[baseVertices.Length];
+            ApplyBlendShapes(baseVertices, moved);
+            _deformed.vertices = moved;
+            _shapesChanged = false;
+        }
+
+        return _deformed;
+    }
+}

@@ -1,0 +1,96 @@
+using Quietmere.Engine.Tests.Content;
+
+namespace Quietmere.Engine.Tests.Animation;
+
+/// <summary>A clip type as the story layer writes them: sets an animator trigger once per graph.</summary>
+public sealed class DoorTriggerClipAsset : ClipAsset
+{
+    public SceneReference<Animator> animator = new();
+    public string trigger = "";
+
+    public override ClipBehaviour CreateBehaviour(ClipCreation creation) => new DoorTriggerBehaviour(creation.Resolve(animator), trigger);
+
+    private sealed class DoorTriggerBehaviour(Animator? animator, string trigger) : ClipBehaviour
+    {
+        private bool _once = true;
+
+        public override void OnClipStart(ClipPlayable playable)
+        {
+            if (_once && animator != null)
+            {
+                _once = false;
+                animator.SetTrigger(trigger);
+            }
+        }
+    }
+}
+
+public sealed class AnimationContentTests : IDisposable
+{
+    private readonly ContentFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void SceneDirectorPlaysItsTimelineFileAndTriggersAControllerFile()
+    {
+        _f.Write("animations/swing.clip.yaml", """
+            length: 0.5
+            curves: [{ property: localEulerAngles.y, interpolation: Linear, curve: [{ time: 0, value: 0 }, { time: 0.5, value: 90 }] }]
+            """);
+        _f.Write("animations/door.controller.yaml", """
+            parameters: [{ name: OpenDoor, kind: Trigger }]
+            states:
+              - { name: Default, loop: true }
+              - { name: Open, clip: animations/swing }
+            transitions:
+              - { from: Default, to: Open, conditions: [{ parameter: OpenDoor }] }
+            """);
+        _f.Write("timelines/intro.timeline.yaml", """
+            using: [Quietmere.Engine.Tests.Animation]
+            tracks:
+              - clips:
+                  - { displayName: Open, start: 0.1, duration: 1, asset: { type: DoorTriggerClipAsset, animator: doorAnimator, trigger: OpenDoor } }
+            """);
+        Scene scene = _f.Load("""
+            using: [Quietmere.Engine.Tests.Animation]
+            objects:
+              - id: door
+                name: Door
+                components:
+                  - { type: Animator, controller: animations/door }
+              - name: Cutscene
+                components:
+                  - type: Director
+                    timeline: timelines/intro
+                    bindings: [{ key: doorAnimator, target: { ref: door, component: Animator } }]
+            """);
+
+        _f.Run.Step(60);
+
+        Assert.Empty(_f.Errors);
+        SceneObject door = SceneObject.Find("Door")!;
+        Assert.True(door.GetComponent<Animator>()!.IsInState("Open"));
+        Assert.Equal(90f, door.transform.localEulerAngles.y, 2);
+        TimelineAsset timeline = Assets.Load<TimelineAsset>("timelines/intro")!;
+        Assert.Same(timeline, SceneObject.Find("Cutscene")!.GetComponent<Director>()!.timeline);
+        Assert.True(timeline.GetClips().Single().asset!.id > 0);
+        Assert.NotNull(scene);
+    }
+
+    [Fact]
+    public void ControllerNamingAMissingClipFileIsLoggedWithItsLine()
+    {
+        _f.Write("animations/bad.controller.yaml", """
+            states:
+              - { name: Default }
+              - { name: Open, clip: animations/missing }
+            """);
+
+        AnimatorController? controller = Assets.Load<AnimatorController>("animations/bad");
+
+        Assert.NotNull(controller);
+        Assert.Contains(_f.Errors, e => e.Contains("bad.controller.yaml:3", StringComparison.Ordinal) && e.Contains("animations/missing", StringComparison.Ordinal));
+        Assert.Null(controller!.FindState("Open"));
+    }
+}
