@@ -17,7 +17,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity = 20f;
 
-    public UIEvent<float> onValueChanged = new();
+    public BoundEvent<float> onValueChanged = new();
 
     /// <summary>The viewport's height in canvas units.</summary>
     public float viewportHeight => (viewport ?? transform as RectTransform)?.rect.height ?? 0f;
