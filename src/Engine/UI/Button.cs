@@ -7,7 +7,7 @@ namespace Quietmere.Engine;
 /// </summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public BoundEvent onClick = new();
+    public UIEvent onClick = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -17,7 +17,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity = 20f;
 
-    public BoundEvent<float> onValueChanged = new();
+    public UIEvent<float> onValueChanged = new();
 
     /// <summary>The viewport's height in canvas units.</summary>
     public float viewportHeight => (viewport ?? transform as RectTransform)?.rect.height ?? 0f;

@@ -13,7 +13,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
     private float _max = 1f;
     private float _value;
 
-    public BoundEvent<float> onValueChanged = new();
+    public UIEvent<float> onValueChanged = new();
 
     public bool wholeNumbers;
 

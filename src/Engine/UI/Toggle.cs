@@ -12,7 +12,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Shown while on (a check mark); its object's active state follows the toggle.</summary>
     public Graphic? graphic;
 
-    public BoundEvent<bool> onValueChanged = new();
+    public UIEvent<bool> onValueChanged = new();
 
     [Serialized]
     public bool isOn

@@ -7,7 +7,13 @@ public class BoundEvent : BoundEventBase
 
     public override Type[] argumentTypes => [];
 
-    public void AddListener(Action listener) => _code.Add(listener);
+    public void AddListener(Action listener) {
+        ArgumentNullException.ThrowIfNull(listener);
+        _code.Add(listener);
+    }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action listener) => Remove(_code, listener);
 
@@ -24,7 +30,13 @@ public class BoundEvent<T> : BoundEventBase
 
     public override Type[] argumentTypes => [typeof(T)];
 
-    public void AddListener(Action<T> listener) => _code.Add(listener);
+    public void AddListener(Action<T> listener) {
+        ArgumentNullException.ThrowIfNull(listener);
+        _code.Add(listener);
+    }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action<T> listener) => Remove(_code, listener);
 
@@ -41,7 +53,13 @@ public class BoundEvent<T1, T2> : BoundEventBase
 
     public override Type[] argumentTypes => [typeof(T1), typeof(T2)];
 
-    public void AddListener(Action<T1, T2> listener) => _code.Add(listener);
+    public void AddListener(Action<T1, T2> listener) {
+        ArgumentNullException.ThrowIfNull(listener);
+        _code.Add(listener);
+    }
+
+    /// <summary>How many listeners code added.</summary>
+    protected int codeListenerCount => _code.Count;
 
     public void RemoveListener(Action<T1, T2> listener) => Remove(_code, listener);
 
