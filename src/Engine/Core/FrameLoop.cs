@@ -12,6 +12,21 @@ public static class FrameLoop
     internal static void RunFrame(Runtime rt, double dt)
     {
         if (rt.HasQuit) return;
+        try
+        {
+            RunPhases(rt, dt);
+        }
+        catch (Exception e)
+        {
+            // Callbacks, routines and system hooks catch their own exceptions; this is the last
+            // guard for a fault in the engine itself, so the host never goes down with a frame.
+            Log.Exception(e);
+            rt.Routines.Phase = BetweenFrames;
+        }
+    }
+
+    private static void RunPhases(Runtime rt, double dt)
+    {
         var clock = rt.Clock;
         var lifecycle = rt.Lifecycle;
         var routines = rt.Routines;

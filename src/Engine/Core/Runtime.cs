@@ -94,6 +94,12 @@ public sealed partial class Runtime
         FrameLoop.RunFrame(this, dt);
     }
 
+    /// <summary>
+    /// Logs from any thread (a library's callback): lines from the main thread go out at once,
+    /// others are delivered at the start of the next frame, so the log hook only runs on the main thread.
+    /// </summary>
+    public void LogFromAnyThread(LogKind kind, string message) => Logger.Write(kind, message, string.Empty);
+
     /// <summary>The host reports window focus; components hear of a change in the next frame's phase 1.</summary>
     public void ReportFocus(bool focused) => App.ReportedFocus = focused;
 

@@ -19,7 +19,7 @@ public sealed partial class PhysicsSystem
     {
         _triggerEvents.Clear();
         _contactEvents.Clear();
-        _world.CollectEvents(_triggerEvents, _contactEvents);
+        World.CollectEvents(_triggerEvents, _contactEvents);
         foreach (var e in _triggerEvents) DeliverTrigger(e);
         foreach (var e in _contactEvents) DeliverCollision(e);
     }
@@ -79,9 +79,9 @@ public sealed partial class PhysicsSystem
 
         var normal = Vector3.zero;
         var points = Array.Empty<Vector3>();
-        if (e.ContactIndex >= 0 && e.ContactIndex < _world.Patches.Count)
+        if (e.ContactIndex >= 0 && e.ContactIndex < World.Patches.Count)
         {
-            var patch = _world.Patches[e.ContactIndex];
+            var patch = World.Patches[e.ContactIndex];
             normal = patch.Normal;
             points = new Vector3[patch.PointCount];
             for (var i = 0; i < points.Length; i++) points[i] = patch.PointAt(i);

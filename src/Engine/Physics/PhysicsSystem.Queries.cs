@@ -7,7 +7,7 @@ public sealed partial class PhysicsSystem
     {
         Sync();
         hit = default;
-        if (!_world.Raycast(origin, direction, maxDistance, mask, triggers, out var simHit)) return false;
+        if (!World.Raycast(origin, direction, maxDistance, mask, triggers, out var simHit)) return false;
         if (simHit.Collider.Owner is not Collider collider) return false;
         hit = new RayHit(collider, simHit.Point, simHit.Normal, simHit.Distance);
         return true;
@@ -24,7 +24,7 @@ public sealed partial class PhysicsSystem
     internal Collider[] QuerySphere(Vector3 centre, float radius, int mask, TriggerQuery triggers)
     {
         Sync();
-        var found = _world.OverlapSphere(centre, radius, mask, triggers);
+        var found = World.OverlapSphere(centre, radius, mask, triggers);
         var result = new Collider[found.Count];
         var n = 0;
         foreach (var c in found)
@@ -41,7 +41,7 @@ public sealed partial class PhysicsSystem
     {
         Sync();
         hit = default;
-        if (target._sim is not { Enabled: true } sim || !_world.RaycastCollider(sim, origin, direction, maxDistance, out var simHit)) return false;
+        if (target._sim is not { Enabled: true } sim || !World.RaycastCollider(sim, origin, direction, maxDistance, out var simHit)) return false;
         hit = new RayHit(target, simHit.Point, simHit.Normal, simHit.Distance);
         return true;
     }

@@ -38,7 +38,7 @@ public sealed partial class PhysicsSystem
         var rot = t.rotation;
         if (b._sim is null || b._sim.IsRemoved)
         {
-            b._sim = _world.CreateBody(b, pos, rot);
+            b._sim = World.CreateBody(b, pos, rot);
             b._synced = false;
         }
 
@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem
         var bodySim = body is not null && body.sceneObject.activeInHierarchy ? body._sim ?? SyncBody(body) : null;
         var shape = c.Describe();
         var scale = t.lossyScale;
-        if (c._sim is null || c._sim.IsRemoved) c._sim = _world.CreateCollider(shape, null, t.position, t.rotation, scale, c);
+        if (c._sim is null || c._sim.IsRemoved) c._sim = World.CreateCollider(shape, null, t.position, t.rotation, scale, c);
 
         var sim = c._sim;
         sim.Layer = c.sceneObject.layer;

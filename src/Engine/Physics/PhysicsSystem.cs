@@ -12,32 +12,25 @@ namespace Quietmere.Engine;
 [EngineSystem(200)]
 public sealed partial class PhysicsSystem : EngineSystem
 {
-    private readonly SimWorld _world = new();
+    private SimWorld? _worldOrNull;
     private readonly List<Collider> _colliders = [];
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<HingeDrive> _hinges = [];
     private bool _pruneNeeded;
 
-    public PhysicsSystem()
-    {
-        _world.OnProblem = static (collider, problem) =>
-        {
-            var name = collider.Owner is Collider c && EngineObject.IsAlive(c) ? c.name : "?";
-            Log.Warning($"Collider on \"{name}\" takes no part: {problem}");
-        };
-    }
 
     /// <summary>Which layers meet; all by default. Project settings fill it at start-up.</summary>
-    public LayerCollisionMatrix layerCollisions => _world.Layers;
+    public LayerCollisionMatrix layerCollisions => World.Layers;
 
     /// <summary>World gravity (m/s²), (0, -9.81, 0) by default.</summary>
     public Vector3 gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => World.Gravity;
+        set => World.Gravity = value;
     }
 
-    internal SimWorld World => _world;
+    /// <summary>The simulation, made on first use: most runs of other areas' tests never touch physics.</summary>
+    internal SimWorld World => _worldOrNull ??= CreateWorld();
 
     internal void Register(Collider collider) => _colliders.Add(collider);
 
@@ -48,19 +41,23 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>A content root with project settings sets which layers meet.</summary>
     protected internal override void OnStart()
     {
-        if (Runtime.HasProjectFile) _world.Layers.SetFromMasks(Runtime.Project.collisionMasks);
+        if (Runtime.HasProjectFile) World.Layers.SetFromMasks(Runtime.Project.collisionMasks);
     }
 
     protected internal override void OnFixedStepSimulate()
     {
+        if (_worldOrNull is null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var dt = GameTime.fixedStep;
         StepHinges(dt);
         Sync();
-        _world.Step(dt);
+        World.Step(dt);
         WriteBack();
     }
 
-    protected internal override void OnFixedStepContacts() => DeliverContacts();
+    protected internal override void OnFixedStepContacts()
+    {
+        if (_worldOrNull is not null) DeliverContacts();
+    }
 
     protected internal override void OnPointerPhase() => DeliverPointer();
 
@@ -69,7 +66,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         switch (component)
         {
             case Collider c:
-                if (c._sim is { } sim) _world.RemoveCollider(sim);
+                if (c._sim is { } sim) World.RemoveCollider(sim);
                 c._sim = null;
                 _pointer.Forget(c);
                 _pruneNeeded = true;
@@ -86,7 +83,16 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     protected internal override void OnObjectDestroyed(SceneObject sceneObject) => _pruneNeeded = true;
 
-    protected internal override void OnShutdown() => _world.Dispose();
+    protected internal override void OnShutdown() => _worldOrNull?.Dispose();
+
+    private static SimWorld CreateWorld() => new()
+    {
+        OnProblem = static (collider, problem) =>
+        {
+            var name = collider.Owner is Collider c && EngineObject.IsAlive(c) ? c.name : "?";
+            Log.Warning($"Collider on \"{name}\" takes no part: {problem}");
+        },
+    };
 
     private void StepHinges(float dt)
     {
@@ -111,7 +117,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void DropBody(PhysicsBody b)
     {
-        if (b._sim is { } sim) _world.RemoveBody(sim);
+        if (b._sim is { } sim) World.RemoveBody(sim);
         b._sim = null;
         b._synced = false;
     }
@@ -122,7 +128,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _colliders.RemoveAll(c =>
         {
             if (EngineObject.IsAlive(c)) return false;
-            if (c._sim is { } sim) _world.RemoveCollider(sim);
+            if (c._sim is { } sim) World.RemoveCollider(sim);
             c._sim = null;
             return true;
         });

@@ -10,26 +10,24 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class Routine
 {
+    // Hot fields first and few of them, so the step of a routine touches one cache line.
     internal IEnumerator? _body;
     internal Component? _host;
+
+    /// <summary>What the current wait watches: a condition wait, an async operation or the awaited routine.</summary>
+    internal object? _waitTarget;
+
+    /// <summary>The owner and waiters, which most routines never have.</summary>
+    internal RoutineLinks? _links;
+
+    /// <summary>The resume time (seconds waits) or the fixed-step index to reach (physics-step waits).</summary>
+    internal double _waitValue;
+    internal int _waitFrame;
     internal RoutineState _state;
+    internal WaitKind _waitKind;
+    internal byte _waitPhase;
     internal bool _stopRequested;
     internal bool _stepping;
-
-    // The wait in progress; the wait objects themselves stay immutable.
-    internal WaitKind _waitKind;
-    internal int _waitFrame;
-    internal int _waitPhase;
-    internal long _waitStep;
-    internal int _stepsNeeded;
-    internal double _resumeAt;
-    internal ConditionWait? _condition;
-    internal AsyncOperation? _operation;
-    internal Routine? _awaited;
-
-    /// <summary>The routine that yielded this one's iterator and waits for it; stopping that one stops this one.</summary>
-    internal Routine? _owner;
-    internal List<Routine>? _waiters;
 
     internal Routine(IEnumerator? body, Component? host)
     {
@@ -62,10 +60,20 @@ public sealed class Routine
     internal static Routine Dead() => new(null, null) { _state = RoutineState.Stopped };
 }
 
-internal enum RoutineState
+internal enum RoutineState : byte
 {
     Live,
     Completed,
     Stopped,
     Failed,
+}
+
+/// <summary>
+/// The routine that yielded this one's iterator and waits for it (stopping that one stops this
+/// one), and the routines waiting on this one.
+/// </summary>
+internal sealed class RoutineLinks
+{
+    public Routine? Owner;
+    public List<Routine>? Waiters;
 }

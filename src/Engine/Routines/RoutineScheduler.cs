@@ -82,10 +82,10 @@ internal sealed class RoutineScheduler
                     if (StepCore(r)) ResumeWaiters(r);
                     break;
                 case WaitKind.Seconds:
-                    if (clock.Time + GameClock.Tolerance >= r._resumeAt) Resume(r);
+                    if (clock.Time + GameClock.Tolerance >= r._waitValue) Resume(r);
                     break;
                 case WaitKind.RealSeconds:
-                    if (clock.RealTime + GameClock.Tolerance >= r._resumeAt) Resume(r);
+                    if (clock.RealTime + GameClock.Tolerance >= r._waitValue) Resume(r);
                     break;
                 case WaitKind.Condition:
                     if (!TryCondition(r, out var holds)) break;
@@ -93,7 +93,7 @@ internal sealed class RoutineScheduler
                     else r._waitFrame = frame;
                     break;
                 case WaitKind.AsyncOperation:
-                    if (r._operation!.IsDone) Resume(r);
+                    if (((AsyncOperation)r._waitTarget!).IsDone) Resume(r);
                     break;
             }
         }
@@ -123,7 +123,7 @@ internal sealed class RoutineScheduler
         {
             var r = list[i];
             if (r._state != RoutineState.Live || r._waitKind != WaitKind.PhysicsSteps) continue;
-            if (step - r._waitStep >= r._stepsNeeded) Resume(r);
+            if (step >= r._waitValue) Resume(r);
         }
     }
 
@@ -137,7 +137,8 @@ internal sealed class RoutineScheduler
 
     private Routine Register(IEnumerator body, Component host, Routine? owner)
     {
-        var r = new Routine(body, host) { _owner = owner };
+        var r = new Routine(body, host);
+        if (owner is not null) r._links = new RoutineLinks { Owner = owner };
         _live.Add(r);
         (host._routines ??= new List<Routine>()).Add(r);
         return r;
@@ -146,8 +147,7 @@ internal sealed class RoutineScheduler
     private void Resume(Routine r)
     {
         r._waitKind = WaitKind.None;
-        r._condition = null;
-        r._operation = null;
+        r._waitTarget = null;
         StepAndFollow(r);
     }
 
@@ -200,7 +200,7 @@ internal sealed class RoutineScheduler
             {
                 // The common case first: no type tests, no calls.
                 r._waitFrame = _clock.FrameCount;
-                r._waitPhase = Phase;
+                r._waitPhase = (byte)Phase;
                 r._waitKind = WaitKind.NextFrame;
                 return false;
             }
@@ -217,13 +217,13 @@ internal sealed class RoutineScheduler
 
     private void ResumeWaiters(Routine done)
     {
-        var waiters = done._waiters;
+        var waiters = done._links?.Waiters;
         if (waiters is null) return;
-        done._waiters = null;
+        done._links!.Waiters = null;
         foreach (var w in waiters)
         {
-            if (w._state != RoutineState.Live || w._waitKind != WaitKind.Routine || w._awaited != done) continue;
-            w._awaited = null;
+            if (w._state != RoutineState.Live || w._waitKind != WaitKind.Routine || w._waitTarget != done) continue;
+            w._waitTarget = null;
             Resume(w);
         }
     }
@@ -233,7 +233,7 @@ internal sealed class RoutineScheduler
     {
         var clock = _rt.Clock;
         r._waitFrame = clock.FrameCount;
-        r._waitPhase = Phase;
+        r._waitPhase = (byte)Phase;
         switch (yielded)
         {
             case null:
@@ -251,7 +251,7 @@ internal sealed class RoutineScheduler
             case AsyncOperation operation:
                 if (operation.IsDone) return false;
                 r._waitKind = WaitKind.AsyncOperation;
-                r._operation = operation;
+                r._waitTarget = operation;
                 return true;
             default:
                 Log.Warning("A routine on {0} yielded a {1}, which is not a wait; it waits one frame.", r._host?.name, yielded.GetType().Name);
@@ -271,14 +271,14 @@ internal sealed class RoutineScheduler
                     return true;
                 }
                 r._waitKind = seconds.Real ? WaitKind.RealSeconds : WaitKind.Seconds;
-                r._resumeAt = (seconds.Real ? clock.RealTime : clock.Time) + seconds.Duration;
+                r._waitValue = (seconds.Real ? clock.RealTime : clock.Time) + seconds.Duration;
                 return true;
             case ConditionWait condition:
-                r._condition = condition;
+                r._waitTarget = condition;
                 if (!TryCondition(r, out var holds)) return true;
                 if (holds)
                 {
-                    r._condition = null;
+                    r._waitTarget = null;
                     return false;
                 }
                 r._waitKind = WaitKind.Condition;
@@ -286,8 +286,7 @@ internal sealed class RoutineScheduler
             case PhysicsStepsWait physics:
                 if (physics.Steps <= 0) return false;
                 r._waitKind = WaitKind.PhysicsSteps;
-                r._waitStep = clock.FixedStepIndex;
-                r._stepsNeeded = physics.Steps;
+                r._waitValue = clock.FixedStepIndex + physics.Steps;
                 return true;
             default:
                 r._waitKind = wait.Kind;
@@ -311,8 +310,8 @@ internal sealed class RoutineScheduler
             return true;
         }
         r._waitKind = WaitKind.Routine;
-        r._awaited = other;
-        (other._waiters ??= new List<Routine>()).Add(r);
+        r._waitTarget = other;
+        ((other._links ??= new RoutineLinks()).Waiters ??= new List<Routine>()).Add(r);
         return true;
     }
 
@@ -321,7 +320,8 @@ internal sealed class RoutineScheduler
     {
         try
         {
-            holds = r._condition!.Condition() == r._condition.ResumeWhen;
+            var condition = (ConditionWait)r._waitTarget!;
+            holds = condition.Condition() == condition.ResumeWhen;
             return true;
         }
         catch (Exception e)
@@ -344,28 +344,26 @@ internal sealed class RoutineScheduler
         if (r._state != RoutineState.Live) return;
         r._state = state;
         r._waitKind = WaitKind.None;
-        r._condition = null;
-        r._operation = null;
+        var target = r._waitTarget;
+        r._waitTarget = null;
         r._body = null;
         r._host?._routines?.Remove(r);
         _dead++;
-        var awaited = r._awaited;
-        r._awaited = null;
-        if (awaited is not null)
+        if (target is Routine awaited)
         {
-            awaited._waiters?.Remove(r);
-            if (awaited._owner == r) Stop(awaited);
+            awaited._links?.Waiters?.Remove(r);
+            if (awaited._links?.Owner == r) Stop(awaited);
         }
         if (state == RoutineState.Completed) return;
         // Stopped or failed: whoever waits on it never resumes.
-        var waiters = r._waiters;
-        r._waiters = null;
+        var waiters = r._links?.Waiters;
         if (waiters is null) return;
+        r._links!.Waiters = null;
         foreach (var w in waiters)
         {
-            if (w._state == RoutineState.Live && w._awaited == r)
+            if (w._state == RoutineState.Live && w._waitTarget == r)
             {
-                w._awaited = null;
+                w._waitTarget = null;
                 Orphan(w);
             }
         }

@@ -43,7 +43,7 @@ public abstract class Wait
     public static Wait PhysicsSteps(int steps) => new PhysicsStepsWait(steps);
 }
 
-internal enum WaitKind
+internal enum WaitKind : byte
 {
     None,
     NextFrame,

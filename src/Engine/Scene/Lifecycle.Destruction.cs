@@ -60,6 +60,8 @@ internal sealed partial class Lifecycle
         }
         foreach (var root in scenes.Kept._roots.ToArray()) DestroyImmediately(root);
         ProcessDestruction();
+        // Destroy callbacks may store what they hold: give the systems one more flush.
+        _rt.ForEachSystem(static s => s.OnAfterDestruction());
         _rt.App.HasQuit = true;
     }
 
