@@ -153,9 +153,25 @@ public sealed partial class RectTransform : Transform
             _pivot = r._pivot;
         }
 
-        base.CopyPoseFrom(source);
-        if (source is RectTransform)
-            Relayout();
+        if (source is not RectTransform)
+        {
+            base.CopyPoseFrom(source);
+            return;
+        }
+
+        // The copied layout is the truth: the parent may not have its final size yet, so the
+        // local position must not be read back into the anchored position here.
+        _laying = true;
+        try
+        {
+            base.CopyPoseFrom(source);
+        }
+        finally
+        {
+            _laying = false;
+        }
+
+        Relayout();
     }
 
     /// <summary>Puts the local position where the layout says; children follow when this rect's size changed.</summary>
@@ -204,7 +220,8 @@ public sealed partial class RectTransform : Transform
                 localPosition = rootPosition;
             if (localScale != rootScale)
                 localScale = rootScale;
-            localRotation = Quaternion.identity;
+            if (!localRotation.Equals(Quaternion.identity))
+                localRotation = Quaternion.identity;
         }
         finally
         {

@@ -159,3 +159,24 @@ public class RectTransformTests
         }
     }
 }
+
+public class RectReparentTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingKeepsTheWorldPlaceOnlyWhenAsked(bool keepWorld)
+    {
+        using var ui = new UIScene();
+        ui.Frame();
+        var a = UIScene.Rect("A", ui.canvas.transform, 100, 100, 200, 200);
+        var b = UIScene.Rect("B", ui.canvas.transform, 500, 400, 200, 200);
+        var item = UIScene.Rect("Item", a, 50, 50, 20, 20);
+        Assert.Equal(new Vector3(50, 50, 0), item.position);
+        item.SetParent(b, keepWorld);
+        var expected = keepWorld ? new Vector3(50, 50, 0) : new Vector3(450, 350, 0);
+        Assert.Equal(expected, item.position);
+        ui.Frame();
+        Assert.Equal(expected, item.position);
+    }
+}
