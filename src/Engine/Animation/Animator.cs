@@ -52,13 +52,13 @@ public sealed partial class Animator : Component
 
     public bool GetBool(int id) => _machine.parameters.GetBool(_machine.parameters.IndexOf(id));
 
-    public void SetInteger(string name, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(name), value);
+    public void SetInt(string name, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(name), value);
 
-    public void SetInteger(int id, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(id), value);
+    public void SetInt(int id, int value) => _machine.parameters.SetInt(_machine.parameters.IndexOf(id), value);
 
-    public int GetInteger(string name) => _machine.parameters.GetInt(_machine.parameters.IndexOf(name));
+    public int GetInt(string name) => _machine.parameters.GetInt(_machine.parameters.IndexOf(name));
 
-    public int GetInteger(int id) => _machine.parameters.GetInt(_machine.parameters.IndexOf(id));
+    public int GetInt(int id) => _machine.parameters.GetInt(_machine.parameters.IndexOf(id));
 
     public void SetFloat(string name, float value) => _machine.parameters.SetFloat(_machine.parameters.IndexOf(name), value);
 

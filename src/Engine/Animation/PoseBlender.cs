@@ -11,6 +11,7 @@ internal sealed class PoseBlender
     private readonly Dictionary<(string path, string property), Slot?> _slots = new();
     private readonly Dictionary<ClipCurve, (Slot? slot, int channel)> _curves = new();
     private readonly List<Slot> _touched = new();
+    private readonly List<Slot> _rotations = new();
     private readonly float[] _current = new float[4];
 
     /// <summary>Forget every binding, after the controller or the hierarchy changed.</summary>
@@ -46,12 +47,29 @@ internal sealed class PoseBlender
                     slot.frameMark = 1;
                     Array.Clear(slot.sum);
                     Array.Clear(slot.weight);
+                    slot.property.read(slot.target, slot.reference);
                     _touched.Add(slot);
                 }
 
-                slot.sum[channel] += curve.Evaluate(time) * sample.weight;
+                float value = curve.Evaluate(time);
+                if (slot.property.isRotation)
+                {
+                    // Gathered whole first: a quaternion's sign is only known from all four channels.
+                    if (slot.sampleMask == 0)
+                    {
+                        _rotations.Add(slot);
+                    }
+
+                    slot.sample[channel] = value;
+                    slot.sampleMask |= 1 << channel;
+                    continue;
+                }
+
+                slot.sum[channel] += value * sample.weight;
                 slot.weight[channel] += sample.weight;
             }
+
+            AddRotations(sample.weight);
         }
 
         foreach (Slot slot in _touched)
@@ -59,6 +77,41 @@ internal sealed class PoseBlender
             slot.frameMark = 0;
             Write(slot);
         }
+    }
+
+    /// <summary>
+    /// Adds each rotation this clip sampled, flipped onto the hemisphere of the current rotation:
+    /// q and −q are the same turn, and summing opposite signs would cancel them out.
+    /// </summary>
+    private void AddRotations(float weight)
+    {
+        foreach (Slot slot in _rotations)
+        {
+            float dot = 0f;
+            for (int i = 0; i < 4; i++)
+            {
+                if ((slot.sampleMask & (1 << i)) == 0)
+                {
+                    slot.sample[i] = slot.reference[i];
+                }
+
+                dot += slot.sample[i] * slot.reference[i];
+            }
+
+            float sign = dot < 0f ? -1f : 1f;
+            for (int i = 0; i < 4; i++)
+            {
+                if ((slot.sampleMask & (1 << i)) != 0)
+                {
+                    slot.sum[i] += slot.sample[i] * sign * weight;
+                    slot.weight[i] += weight;
+                }
+            }
+
+            slot.sampleMask = 0;
+        }
+
+        _rotations.Clear();
     }
 
     private void Write(Slot slot)
@@ -144,6 +197,14 @@ internal sealed class PoseBlender
         public float[] sum { get; } = new float[4];
 
         public float[] weight { get; } = new float[4];
+
+        /// <summary>The property's value before this evaluation wrote it.</summary>
+        public float[] reference { get; } = new float[4];
+
+        /// <summary>One clip's rotation channels while they are gathered.</summary>
+        public float[] sample { get; } = new float[4];
+
+        public int sampleMask;
 
         public int frameMark;
     }

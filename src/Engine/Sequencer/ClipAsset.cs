@@ -6,7 +6,7 @@ namespace Quietmere.Engine;
 /// builds a graph; it creates a fresh behaviour and copies the settings into it, so every graph
 /// starts with fresh behaviour state.
 /// </summary>
-public abstract class ClipAsset
+public abstract partial class ClipAsset
 {
     /// <summary>A unique number for the run, given when the asset is first loaded or first played.</summary>
     public int id { get; internal set; }
@@ -15,7 +15,7 @@ public abstract class ClipAsset
 }
 
 /// <summary>What a clip asset gets when it creates its behaviour: the owner director, the clip and a way to resolve references.</summary>
-public sealed class ClipCreation
+public sealed partial class ClipCreation
 {
     internal ClipCreation(Director owner, TimelineClip clip, int assetId)
     {

@@ -11,16 +11,18 @@ internal static class DirectorBindings
 {
     /// <summary>The bound object as <typeparamref name="T"/>: itself, a component of a bound object, or a bound component's object; null when destroyed.</summary>
     public static T? Convert<T>(EngineObject? target)
-        where T : class
+        where T : class => Convert(target, typeof(T)) as T;
+
+    public static EngineObject? Convert(EngineObject? target, Type type)
     {
         if (!EngineObject.IsAlive(target))
         {
             return null;
         }
 
-        if (target is T direct)
+        if (type.IsInstanceOfType(target))
         {
-            return direct;
+            return target;
         }
 
         SceneObject? owner = target switch
@@ -34,6 +36,11 @@ internal static class DirectorBindings
             return null;
         }
 
-        return owner as T ?? owner.GetComponent<T>();
+        if (type.IsInstanceOfType(owner))
+        {
+            return owner;
+        }
+
+        return typeof(Component).IsAssignableFrom(type) ? owner.GetComponents<Component>().FirstOrDefault(type.IsInstanceOfType) : null;
     }
 }

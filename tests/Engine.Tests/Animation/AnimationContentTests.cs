@@ -25,6 +25,27 @@ public sealed class DoorTriggerClipAsset : ClipAsset
     }
 }
 
+/// <summary>A clip type that runs its scene-bound event when it starts, as the story's event clips do.</summary>
+public sealed class SignalClipAsset : ClipAsset
+{
+    public BoundEvent events = new();
+
+    public override ClipBehaviour CreateBehaviour(ClipCreation creation) => new SignalBehaviour(creation.ResolveEvent(events));
+
+    private sealed class SignalBehaviour(BoundEvent events) : ClipBehaviour
+    {
+        public override void OnClipStart(ClipPlayable playable) => events.Invoke();
+    }
+}
+
+/// <summary>A scene component that timeline events call.</summary>
+public sealed class Lamp : Component
+{
+    public int level;
+
+    public void Raise(int by) => level += by;
+}
+
 public sealed class AnimationContentTests : IDisposable
 {
     private readonly ContentFixture _f = new();
@@ -92,5 +113,57 @@ public sealed class AnimationContentTests : IDisposable
         Assert.NotNull(controller);
         Assert.Contains(_f.Errors, e => e.Contains("bad.controller.yaml:3", StringComparison.Ordinal) && e.Contains("animations/missing", StringComparison.Ordinal));
         Assert.Null(controller!.FindState("Open"));
+    }
+
+    [Fact]
+    public void TimelineEventsCallTheObjectsEachDirectorBinds()
+    {
+        _f.Write("timelines/signal.timeline.yaml", """
+            using: [Quietmere.Engine.Tests.Animation]
+            tracks:
+              - clips:
+                  - start: 0
+                    duration: 1
+                    asset:
+                      type: SignalClipAsset
+                      events:
+                        - { target: { key: Lamp, component: Lamp }, method: Raise, args: [2] }
+                        - { target: Shade, method: SetActive, args: [false] }
+            """);
+        var timeline = Assets.Load<TimelineAsset>("timelines/signal")!;
+        Assert.Empty(_f.Errors);
+        Lamp first = new SceneObject("first").AddComponent<Lamp>();
+        Lamp second = new SceneObject("second").AddComponent<Lamp>();
+        var shade = new SceneObject("shade");
+        foreach ((Lamp lamp, SceneObject? shadeOrNull) in new[] { (first, (SceneObject?)shade), (second, null) })
+        {
+            Director director = new SceneObject("cutscene").AddComponent<Director>();
+            director.playOnCreate = false;
+            director.SetReference("Lamp", lamp.sceneObject);
+            director.SetReference("Shade", shadeOrNull);
+            director.timeline = timeline;
+            director.Play();
+        }
+
+        _f.Run.Step();
+
+        Assert.Equal(2, first.level);
+        Assert.Equal(2, second.level);
+        Assert.False(shade.activeSelf);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Theory]
+    [InlineData("{ target: { key: Lamp, component: Lamp }, method: Explode }", "Explode")]
+    [InlineData("{ target: { key: Lamp, component: Lamp }, method: Raise, args: [x] }", "x")]
+    [InlineData("{ target: { key: Lamp, component: Nothing }, method: Raise }", "Nothing")]
+    [InlineData("{ method: Raise }", "target")]
+    public void BrokenTimelineListenersAreReportedWithTheirLine(string listener, string problem)
+    {
+        _f.Write("timelines/bad.timeline.yaml", "using: [Quietmere.Engine.Tests.Animation]\ntracks:\n  - clips:\n      - start: 0\n        duration: 1\n        asset:\n          type: SignalClipAsset\n          events:\n            - " + listener + "\n");
+
+        Assets.Load<TimelineAsset>("timelines/bad");
+
+        Assert.Contains(_f.Errors, e => e.Contains("bad.timeline.yaml:9", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
     }
 }

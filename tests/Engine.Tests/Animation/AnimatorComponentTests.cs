@@ -123,6 +123,35 @@ public sealed class AnimatorComponentTests : IDisposable
     }
 
     [Fact]
+    public void BlendedRotationsOfOppositeSignsMeetHalfway()
+    {
+        var root = new SceneObject("door");
+        AnimationClip Pose(float x, float y, float z, float w)
+        {
+            var clip = new AnimationClip { length = 1f };
+            foreach ((string channel, float value) in new[] { ("x", x), ("y", y), ("z", z), ("w", w) })
+            {
+                clip.curves.Add(Line("", "localRotation." + channel, value, value, 1f));
+            }
+
+            return clip;
+        }
+
+        float h = MathF.Sqrt(0.5f);
+        var tree = new BlendTree { parameterX = "Forward" };
+        tree.children.Add(new BlendTreeChild { clip = Pose(0f, 0f, 0f, 1f), x = 0f });
+        tree.children.Add(new BlendTreeChild { clip = Pose(0f, -h, 0f, -h), x = 1f });
+        var controller = new AnimatorController();
+        controller.parameters.Add(new AnimatorParameter { name = "Forward", kind = AnimatorParameterKind.Float, defaultFloat = 0.5f });
+        controller.states.Add(new AnimatorControllerState { name = "Swing", blendTree = tree, loop = true });
+        root.AddComponent<Animator>().controller = controller;
+
+        _run.Step();
+
+        Assert.Equal(45f, root.transform.localEulerAngles.y, 2);
+    }
+
+    [Fact]
     public void DisabledAnimatorKeepsItsPose()
     {
         var root = new SceneObject("door");

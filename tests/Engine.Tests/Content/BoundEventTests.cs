@@ -207,3 +207,52 @@ public sealed class BoundEventTests : IDisposable
         Assert.Empty(_f.Errors);
     }
 }
+
+public sealed class CuratedEngineMemberTests : IDisposable
+{
+    private readonly ContentFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void WidgetEventsTakeSceneListenersAndCuratedEngineMembersBind()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: door
+                components: [{ type: Door }, { type: AudioSource }, { type: Animator }, { type: ParticleSystem }]
+              - id: button
+                rect: { sizeDelta: [160, 30] }
+                components:
+                  - type: Button
+                    onClick:
+                      - { target: { ref: door, component: Door }, method: Open }
+                      - { target: { ref: door, component: AudioSource }, method: Play }
+                      - { target: { ref: door, component: AudioSource }, method: PlayOneShot, args: [~] }
+                      - { target: { ref: door, component: Animator }, method: SetTrigger, params: [string], args: [Open] }
+                      - { target: { ref: door, component: Animator }, method: SetBool, params: [string, bool], args: [Ajar, true] }
+                      - { target: { ref: door, component: ParticleSystem }, method: Stop }
+                      - { target: { ref: door, component: Door }, property: enabled, args: [false] }
+            """);
+        Assert.Empty(_f.Errors);
+        var roots = scene.GetRootObjects();
+        Assert.IsType<RectTransform>(roots[1].transform);
+        var button = roots[1].GetComponent<Button>()!;
+        Assert.Equal(7, button.onClick.persistentListenerCount);
+        button.onClick.Invoke();
+        var door = roots[0].GetComponent<Door>()!;
+        Assert.Equal(["Open"], door.calls);
+        Assert.False(door.enabled);
+    }
+
+    [Theory]
+    [InlineData("AudioSource", "PlayFrom")]
+    [InlineData("Animator", "Rebind")]
+    [InlineData("Door", "StartRoutine")]
+    [InlineData("Door", "StopAllRoutines")]
+    public void OtherEngineMembersCannotBeBound(string component, string method)
+    {
+        _f.Load($"objects:\n  - id: d\n    components: [{{ type: Door }}, {{ type: AudioSource }}, {{ type: Animator }}]\n  - components:\n      - {{ type: Door, onOpen: [{{ target: {{ ref: d, component: {component} }}, method: {method} }}] }}\n");
+        Assert.Contains("that scene events may call", Assert.Single(_f.Errors));
+    }
+}

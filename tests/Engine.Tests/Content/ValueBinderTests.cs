@@ -169,6 +169,20 @@ public class ValueBinderTests
         Assert.StartsWith($"test.yaml:{line}:", problem.ToString());
     }
 
+    [Theory]
+    [InlineData(100000, true)]
+    [InlineData(60, false)]
+    public void DeepNestingIsRefusedBeforeParsing(int depth, bool refused)
+    {
+        var flow = "numbers: " + new string('[', depth) + new string(']', depth);
+        var (_, problems) = Bind(flow);
+        Assert.Equal(refused, problems.Items.Any(p => p.Message.Contains("nests deeper")));
+
+        var block = string.Concat(Enumerable.Range(0, depth > 1000 ? 500 : 10).Select(i => new string(' ', i * 2) + "k:\n"));
+        (_, problems) = Bind(block);
+        Assert.True(refused == problems.Items.Any(p => p.Message.Contains("nests deeper")), string.Join("\n", problems.Items.Take(3)));
+    }
+
     [Fact]
     public void EveryBadFieldOfAFileIsReportedInOnePass()
     {

@@ -27,6 +27,7 @@ namespace Quietmere.Engine.Animation.Content;
 ///   - name: Main
 ///     clips:
 ///       - { displayName: NPCAsset, start: 0, duration: 2, asset: { type: NPCAsset, target: { key: Door } } }
+///       - { start: 2, duration: 1, asset: { type: EventAsset, events: [{ target: { key: Door, component: DoorLock }, method: Unlock }] } }
 /// </code>
 /// </summary>
 internal static class AnimationAssetReader
@@ -45,10 +46,11 @@ internal static class AnimationAssetReader
     public static AnimationClip? ReadClip(string text, ContentProblems problems, AssetStore? store = null) => Bind<AnimationClip>(text, problems, null, null, store);
 
     /// <summary>Reads a timeline; clip asset types are looked up among <paramref name="clipTypes"/> only, and every clip asset gets an id from <paramref name="nextClipId"/>.</summary>
-    public static TimelineAsset? ReadTimeline(string text, ContentProblems problems, TypeNameTable clipTypes, Func<int> nextClipId, AssetStore? store = null)
+    public static TimelineAsset? ReadTimeline(string text, ContentProblems problems, TypeNameTable clipTypes, Func<int> nextClipId, AssetStore? store = null, ContentRegistry? registry = null)
     {
         var usings = new List<string>();
-        TimelineAsset? timeline = Bind<TimelineAsset>(text, problems, new ClipAssetBinder(clipTypes, usings), usings, store);
+        var events = new TimelineEventBinder(registry ?? store?.Registry ?? ContentRegistry.Discover(), usings);
+        TimelineAsset? timeline = Bind<TimelineAsset>(text, problems, new ClipAssetBinder(clipTypes, usings, events), usings, store, events);
         if (timeline == null)
         {
             return null;
@@ -66,7 +68,7 @@ internal static class AnimationAssetReader
         return timeline;
     }
 
-    private static T? Bind<T>(string text, ContentProblems problems, ISpecialValueBinder? extra, List<string>? usings, AssetStore? store)
+    private static T? Bind<T>(string text, ContentProblems problems, ISpecialValueBinder? extra, List<string>? usings, AssetStore? store, ISpecialValueBinder? events = null)
         where T : class, new()
     {
         if (YamlText.Parse(text, problems) is not YamlMappingNode map)
@@ -85,6 +87,11 @@ internal static class AnimationAssetReader
         if (extra != null)
         {
             context.Specials.Add(extra);
+        }
+
+        if (events != null)
+        {
+            context.Specials.Add(events);
         }
 
         // Other asset fields of clip settings (sounds, other timelines) name their paths.

@@ -12,11 +12,13 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
 {
     private readonly TypeNameTable _types;
     private readonly IReadOnlyCollection<string> _usings;
+    private readonly TimelineEventBinder? _events;
 
-    public ClipAssetBinder(TypeNameTable types, IReadOnlyCollection<string> usings)
+    public ClipAssetBinder(TypeNameTable types, IReadOnlyCollection<string> usings, TimelineEventBinder? events = null)
     {
         _types = types;
         _usings = usings;
+        _events = events;
     }
 
     public bool Owns(Type type) => typeof(ClipAsset).IsAssignableFrom(type);
@@ -48,7 +50,18 @@ internal sealed class ClipAssetBinder : ISpecialValueBinder
         }
 
         var asset = (ClipAsset)Activator.CreateInstance(found)!;
-        if (!ValueBinder.BindMembers(map, asset, context, key => key == "type"))
+        if (_events != null)
+        {
+            _events.current = asset;
+        }
+
+        bool bound = ValueBinder.BindMembers(map, asset, context, key => key == "type");
+        if (_events != null)
+        {
+            _events.current = null;
+        }
+
+        if (!bound)
         {
             return false;
         }

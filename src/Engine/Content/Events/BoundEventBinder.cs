@@ -99,7 +99,7 @@ internal sealed class BoundEventBinder(ContentRegistry registry, SceneReferences
             if (given.Length != parameterTypes.Length || given.Where((t, i) => !parameterTypes[i].IsAssignableFrom(t)).Any())
                 return ValueBinder.Fail(context, dynamicNode!, $"{member.Name} does not take the event's arguments ({string.Join(", ", given.Select(t => t.Name))})");
         }
-        else if (args.Count != parameterTypes.Length)
+        else if (args.Count != parameterTypes.Length && !(member is MethodInfo optional && Accepts(optional, args.Count)))
         {
             return ValueBinder.Fail(context, (YamlNode?)argsNode ?? map, $"{member.Name} takes {parameterTypes.Length} argument{(parameterTypes.Length == 1 ? "" : "s")}, the data gives {args.Count}");
         }
@@ -109,6 +109,11 @@ internal sealed class BoundEventBinder(ContentRegistry registry, SceneReferences
         for (var i = 0; i < fixedArgs.Length; i++)
         {
             var index = i;
+            if (i >= args.Count)
+            {
+                fixedArgs[i] = ((MethodInfo)member).GetParameters()[i].DefaultValue;
+                continue;
+            }
             fixedArgs[i] = parameterTypes[i].IsValueType ? Activator.CreateInstance(parameterTypes[i]) : null;
             ok &= ValueBinder.Bind(args[i], parameterTypes[i], context, v => fixedArgs[index] = v);
         }
@@ -140,6 +145,8 @@ internal sealed class BoundEventBinder(ContentRegistry registry, SceneReferences
         else
         {
             matches = candidates.Where(m => m.GetParameters().Length == argumentCount).ToList();
+            // Trailing optional parameters may be left out (PlayOneShot's volume scale).
+            if (matches.Count == 0) matches = candidates.Where(m => Accepts(m, argumentCount)).ToList();
             if (matches.Count == 0)
                 return ValueBinder.Fail(context, methodNode, $"{targetType.Name}.{name} has no overload with {argumentCount} argument{(argumentCount == 1 ? "" : "s")}; it has: {string.Join("; ", candidates.Select(Signature))}");
         }
@@ -147,6 +154,12 @@ internal sealed class BoundEventBinder(ContentRegistry registry, SceneReferences
             return ValueBinder.Fail(context, methodNode, $"{targetType.Name}.{name} is overloaded ({string.Join("; ", matches.Select(Signature))}): give params to choose");
         method = matches[0];
         return true;
+    }
+
+    private static bool Accepts(MethodInfo m, int count)
+    {
+        var ps = m.GetParameters();
+        return count <= ps.Length && ps.Skip(count).All(p => p.HasDefaultValue);
     }
 
     private static bool ParametersNamed(MethodInfo m, string[] names)

@@ -21,6 +21,13 @@ public sealed class CallableMembers
     [
         (typeof(SceneObject), nameof(SceneObject.SetActive)),
         (typeof(Component), nameof(Component.enabled)),
+        (typeof(AudioSource), nameof(AudioSource.Play)),
+        (typeof(AudioSource), nameof(AudioSource.Stop)),
+        (typeof(AudioSource), nameof(AudioSource.PlayOneShot)),
+        (typeof(ParticleSystem), nameof(ParticleSystem.Play)),
+        (typeof(ParticleSystem), nameof(ParticleSystem.Stop)),
+        (typeof(Animator), nameof(Animator.SetTrigger)),
+        (typeof(Animator), nameof(Animator.SetBool)),
     ];
 
     /// <summary>Public instance methods of that name that events may call on a <paramref name="target"/>.</summary>

@@ -9,9 +9,25 @@ namespace Quietmere.Engine.Content.Yaml;
 /// </summary>
 internal static class YamlText
 {
+    /// <summary>Content files are small; a larger text is refused rather than parsed.</summary>
+    public const int MaxChars = 16 * 1024 * 1024;
+
+    /// <summary>Deeper nesting than this is refused before parsing, so no file can exhaust the stack.</summary>
+    public const int MaxDepth = 64;
+
     /// <summary>The root node of a one-document text, or null with the syntax error added.</summary>
     public static YamlNode? Parse(string text, ContentProblems problems)
     {
+        if (text.Length > MaxChars)
+        {
+            problems.Add(1, 1, $"the file is over {MaxChars} characters");
+            return null;
+        }
+        if (TooDeep(text, out var line))
+        {
+            problems.Add(line, 1, $"the file nests deeper than {MaxDepth} levels");
+            return null;
+        }
         try
         {
             var stream = new YamlStream();
@@ -33,6 +49,43 @@ internal static class YamlText
             problems.Add((int)Math.Min(int.MaxValue, e.Start.Line), (int)Math.Min(int.MaxValue, e.Start.Column), "YAML syntax: " + e.Message);
             return null;
         }
+    }
+
+    // A cheap bound on nesting: flow brackets open levels, and a block level needs at least one
+    // more column of indentation (list items may share their parent's column, hence the factor).
+    private static bool TooDeep(string text, out int line)
+    {
+        line = 1;
+        var depth = 0;
+        var column = 0;
+        var indent = true;
+        var quote = '\0';
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                line++;
+                column = 0;
+                indent = true;
+                quote = '\0';
+                continue;
+            }
+            if (indent && (c == ' ' || c == '-'))
+            {
+                if (++column > MaxDepth * 4) return true;
+                continue;
+            }
+            indent = false;
+            if (quote != '\0')
+            {
+                if (c == quote) quote = '\0';
+                continue;
+            }
+            if (c is '"' or '\'') quote = c;
+            else if (c is '[' or '{' && ++depth > MaxDepth) return true;
+            else if (c is ']' or '}' && depth > 0) depth--;
+        }
+        return false;
     }
 
     /// <summary>A plain scalar "~", "null" or empty, as YAML itself reads them.</summary>
