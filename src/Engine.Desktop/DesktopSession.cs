@@ -70,6 +70,14 @@ internal sealed class DesktopSession : IDisposable
         return 0;
     }
 
+    /// <summary>One whole frame, presented: what the loop does each turn (benchmarks drive it).</summary>
+    internal void RunOneFrame(float dt)
+    {
+        Frame(Math.Clamp(dt, 0f, MaxFrame));
+        _frame++;
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         _runtime.MakeCurrent();

@@ -179,25 +179,29 @@ internal sealed partial class RaylibRenderBackend
             return;
         }
 
-        m.ForEachValue((id, v) =>
+        // Every declared property is set on every draw: uniforms outlive the draw that set them.
+        var values = m.Values;
+        foreach (var prop in shader.DeclaredProperties)
         {
-            if (!shader.TryGetProperty(id, out var prop))
-                return;
+            if (prop.kind is MaterialPropertyKind.Texture or MaterialPropertyKind.VectorArray)
+                continue;
+            var v = values.TryGetValue(prop.id, out var written) ? written : prop.defaultValue;
             if (prop.kind == MaterialPropertyKind.Float)
                 p.SetFloat(prop.name, v.x);
             else
                 p.SetVec4(prop.name, new NVector4(v.x, v.y, v.z, v.w));
-        });
-        foreach (var prop in shader.properties)
+        }
+
+        foreach (var prop in shader.DeclaredProperties)
         {
             if (prop.kind != MaterialPropertyKind.VectorArray)
                 continue;
             var n = 0;
-            if (m.TryGetArray(prop.id, out var values))
+            if (m.TryGetArray(prop.id, out var array))
             {
-                n = Math.Min(values.Length, _arrayScratch.Length);
+                n = Math.Min(array.Length, _arrayScratch.Length);
                 for (var i = 0; i < n; i++)
-                    _arrayScratch[i] = new NVector4(values[i].x, values[i].y, values[i].z, values[i].w);
+                    _arrayScratch[i] = new NVector4(array[i].x, array[i].y, array[i].z, array[i].w);
             }
 
             Array.Clear(_arrayScratch, n, _arrayScratch.Length - n);

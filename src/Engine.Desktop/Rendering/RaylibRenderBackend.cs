@@ -32,6 +32,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public GpuTextures Textures => _textures;
 
+    public ShaderLibrary Shaders => _shaders;
+
     /// <summary>Drawn in <see cref="EndFrame"/>, after every camera, in the order added.</summary>
     public void AddOverlay(IOverlayDrawer drawer) => _overlays.Add(drawer);
 

@@ -40,6 +40,9 @@ internal static class GlyphRanges
                 set.Add(c);
         }
 
+        // Combining Cyrillic marks draw nothing on their own and only confuse the atlas packer.
+        for (var c = 0x0483; c <= 0x0489; c++)
+            set.Remove(c);
         foreach (var c in s_punctuation)
             set.Add(c);
         var extra = 0;
@@ -48,7 +51,7 @@ internal static class GlyphRanges
             foreach (var rune in text.EnumerateRunes())
             {
                 var v = rune.Value;
-                if (v < 0x20 || System.Text.Rune.IsControl(rune) || set.Contains(v))
+                if (v < 0x20 || System.Text.Rune.IsControl(rune) || set.Contains(v) || System.Text.Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark)
                     continue;
                 if (extra >= MaxExtra)
                     return [.. set];

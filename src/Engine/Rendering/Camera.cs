@@ -23,7 +23,7 @@ public sealed class Camera : Component, IEventCamera
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f, 1f);
 
     /// <summary>The layers it draws: bit n set means layer n is drawn.</summary>
-    public int cullingMask = -1;
+    public LayerMask cullingMask = -1;
 
     public bool orthographic;
 

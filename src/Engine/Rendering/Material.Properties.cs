@@ -71,18 +71,8 @@ public sealed partial class Material
 
     public Vector4[] GetVectorArray(int id) => Accepts(id) && _arrays.TryGetValue(id, out var a) ? (Vector4[])a.Clone() : [];
 
-    /// <summary>The values the host hands to the program: declared defaults, then what was written.</summary>
-    internal void ForEachValue(Action<int, Vector4> visit)
-    {
-        foreach (var p in _shader.properties)
-        {
-            if (p.kind is not (MaterialPropertyKind.Texture or MaterialPropertyKind.VectorArray) && !_values.ContainsKey(p.id))
-                visit(p.id, p.defaultValue);
-        }
-
-        foreach (var (id, v) in _values)
-            visit(id, v);
-    }
+    /// <summary>The values written so far, by id (the host adds the shader's declared defaults for the rest).</summary>
+    internal Dictionary<int, Vector4> Values => _values;
 
     internal IReadOnlyDictionary<int, Texture?> Textures => _textures;
 

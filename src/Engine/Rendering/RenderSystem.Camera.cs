@@ -93,7 +93,7 @@ public sealed partial class RenderSystem
 
         _opaque.Clear();
         _transparent.Clear();
-        var mask = cam.cullingMask;
+        int mask = cam.cullingMask;
         var planes = view.FrustumPlanes();
         foreach (var r in _renderers)
         {

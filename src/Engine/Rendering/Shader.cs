@@ -9,6 +9,7 @@ namespace Quietmere.Engine;
 public sealed class Shader
 {
     private readonly Dictionary<int, ShaderProperty>? _properties;
+    private readonly ShaderProperty[] _list = [];
 
     internal Shader(string name, int passCount, IReadOnlyList<ShaderProperty>? properties, IReadOnlyList<string> keywords)
     {
@@ -20,6 +21,7 @@ public sealed class Shader
         _properties = [];
         foreach (var p in properties)
             _properties[p.id] = p;
+        _list = [.. _properties.Values];
     }
 
     public string name { get; }
@@ -59,7 +61,10 @@ public sealed class Shader
     }
 
     /// <summary>The declared properties (empty for a shader that declares none).</summary>
-    public IEnumerable<ShaderProperty> properties => _properties?.Values ?? Enumerable.Empty<ShaderProperty>();
+    public IReadOnlyList<ShaderProperty> properties => _list;
+
+    /// <summary>The same list as an array, for loops on the draw path that must not allocate.</summary>
+    internal ShaderProperty[] DeclaredProperties => _list;
 
     public override string ToString() => name;
 }
