@@ -165,3 +165,19 @@ public sealed class TemplateAndAssetTests : IDisposable
         Assert.Contains("no TextTable at the asset path \"notes/intro\"", Assert.Single(_f.Errors));
     }
 }
+
+public sealed class DamagedAssetTests : IDisposable
+{
+    private readonly ContentFixture _f = new(beforeStart: f => f.Write("tables/broken.yaml", "asset: [unclosed\n"));
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void ADamagedAssetGivesNullAndIsReportedOnce()
+    {
+        Assert.Null(Assets.Load<TextTable>("tables/broken"));
+        Assert.Null(Assets.Load<TextTable>("tables/broken"));
+        Assert.Single(_f.Errors);
+        Assert.StartsWith("tables/broken.yaml:", _f.Errors[0]);
+    }
+}

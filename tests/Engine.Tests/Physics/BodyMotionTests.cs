@@ -155,4 +155,18 @@ public class BodyMotionTests
         Assert.Equal(3f, body.Mass);
         Assert.Equal(Vector3.zero, body.Position);
     }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.72f)]
+    [InlineData(5f, 0.0853f)]
+    public void LinearDragKeepsOneOverOnePlusDragTimesStepEachStep(float drag, float afterOneSecond)
+    {
+        using var world = new SimWorld();
+        var body = FloatingBox(world);
+        body.Drag = drag;
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        SimWorldFixture.Run(world, 50);
+        Assert.Equal(afterOneSecond, body.Velocity.x, 2);
+    }
 }

@@ -99,6 +99,7 @@ internal sealed class SceneLoading(Runtime rt)
         {
             var instantiator = new SceneInstantiator(build, rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);
             instantiator.Instantiate(document, problems);
+            if (document.Navigation != null) SceneSections.Keep(build.scene, "navigation", document.Navigation, problems.File);
             return build;
         }
         catch (Exception e)

@@ -158,7 +158,7 @@ internal sealed class SimBody
     /// <summary>Applies this step's state to the library body, just before the library steps.</summary>
     internal void BeforeStep(float dt)
     {
-        if (_movePosition is { } p || _moveRotation is not null)
+        if (_movePosition is not null || _moveRotation is not null)
         {
             SetPose(_movePosition ?? Position, _moveRotation ?? Rotation);
             _movePosition = null;
