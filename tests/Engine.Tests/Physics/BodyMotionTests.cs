@@ -106,6 +106,19 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void VelocityWrittenToAKinematicBodyDoesNotMoveIt()
+    {
+        using var world = new SimWorld();
+        var body = FloatingBox(world);
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        SimWorldFixture.Run(world, 5);
+        Assert.Equal(Vector3.zero, body.Position);
+        Assert.Equal(Quaternion.identity, body.Rotation);
+    }
+
+    [Fact]
     public void SwitchingKinematicAndBackKeepsThePose()
     {
         using var world = new SimWorld();
