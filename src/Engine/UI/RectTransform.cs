@@ -213,15 +213,22 @@ public sealed partial class RectTransform : Transform
         _pivot = new Vector2(0.5f, 0.5f);
         var changed = _sizeDelta != rootSize;
         _sizeDelta = rootSize;
+
+        // The screen pose is a world pose: a canvas kept under a plain holder object still
+        // covers the screen wherever the holder stands.
+        var holder = parent;
+        var localPose = holder is null ? rootPosition : holder.InverseTransformPoint(rootPosition);
+        var localRot = holder is null ? Quaternion.identity : Quaternion.Inverse(holder.rotation);
+        var localScaleWanted = holder is null ? rootScale : DivideScale(rootScale, holder.lossyScale);
         _laying = true;
         try
         {
-            if (localPosition != rootPosition)
-                localPosition = rootPosition;
-            if (localScale != rootScale)
-                localScale = rootScale;
-            if (!localRotation.Equals(Quaternion.identity))
-                localRotation = Quaternion.identity;
+            if (localPosition != localPose)
+                localPosition = localPose;
+            if (localScale != localScaleWanted)
+                localScale = localScaleWanted;
+            if (!localRotation.Equals(localRot))
+                localRotation = localRot;
         }
         finally
         {
@@ -229,10 +236,15 @@ public sealed partial class RectTransform : Transform
         }
 
         var reference = RectLayout.AnchorReference(ParentRect(), _anchorMin, _anchorMax, _pivot);
-        _anchoredPosition = new Vector2(rootPosition.x, rootPosition.y) - reference;
+        _anchoredPosition = new Vector2(localPose.x, localPose.y) - reference;
         if (changed)
             ChildrenRelayout();
     }
+
+    private static Vector3 DivideScale(Vector3 a, Vector3 b) => new(
+        b.x != 0f ? a.x / b.x : a.x,
+        b.y != 0f ? a.y / b.y : a.y,
+        b.z != 0f ? a.z / b.z : a.z);
 
     private Rect ParentRect() => parent is RectTransform p ? p.rect : new Rect(0f, 0f, 0f, 0f);
 

@@ -180,3 +180,22 @@ public class RectReparentTests
         Assert.Equal(expected, item.position);
     }
 }
+
+public class HeldCanvasTests
+{
+    [Fact]
+    public void OverlayCanvasUnderAMovedHolderStillCoversTheScreen()
+    {
+        using var ui = new UIScene();
+        var holder = new SceneObject("UIRoot");
+        holder.transform.position = new Vector3(30, -20, 5);
+        holder.transform.localScale = new Vector3(2, 2, 2);
+        holder.transform.localEulerAngles = new Vector3(0, 0, 30);
+        ui.canvas.transform.SetParent(holder.transform, false);
+        var box = UIScene.Rect("Box", ui.canvas.transform, 100, 100, 50, 50);
+        ui.Frame();
+        Assert.True(Vector3.Distance(new Vector3(100, 100, 0), box.position) < 1e-3f, box.position.ToString());
+        Assert.True(box.ContainsScreenPoint(new Vector2(120, 120)));
+        Assert.False(box.ContainsScreenPoint(new Vector2(130, 100)));
+    }
+}
