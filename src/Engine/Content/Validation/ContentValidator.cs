@@ -67,6 +67,8 @@ public static partial class ContentValidator
         foreach (var (path, extension) in rt.Assets.EnumerateFiles())
         {
             if (extension == SceneLoading.SceneExtension && (sceneFiles.Contains(path) || path == "project")) continue;
+            // YAML under resources/ is text for its own readers, not a template or data asset.
+            if (extension == SceneLoading.SceneExtension && path.StartsWith(TextResourceReader.FolderName + "/", StringComparison.Ordinal)) continue;
             rt.Logger.ClearCaptured();
             var asset = rt.Assets.Load(path, typeof(object));
             CollectLog(rt, path + extension, problems);
