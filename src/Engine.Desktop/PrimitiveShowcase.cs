@@ -28,14 +28,14 @@ internal static class PrimitiveShowcase
         var sun = new SceneObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
+        light.lightType = LightType.Directional;
         light.intensity = 1.1f;
         light.shadows = LightShadows.Soft;
 
         var lamp = new SceneObject("Lamp");
         lamp.transform.position = new Vector3(-2f, 2f, 1f);
         var point = lamp.AddComponent<Light>();
-        point.type = LightType.Point;
+        point.lightType = LightType.Point;
         point.color = new Color(1f, 0.8f, 0.5f);
         point.range = 6f;
         point.intensity = 0.8f;
