@@ -31,6 +31,9 @@ public sealed partial class Runtime
 
     internal SceneLoading SceneLoading => _sceneLoading ??= new SceneLoading(this);
 
+    /// <summary>The non-object sections of the loaded scenes' files (see <see cref="SceneSections"/>).</summary>
+    internal System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Dictionary<string, (YamlDotNet.RepresentationModel.YamlNode Node, string File)>> SceneFileSections { get; } = [];
+
     /// <summary>Uses another registry (a test's own component types); the asset store starts afresh with it.</summary>
     public void UseContentRegistry(ContentRegistry registry)
     {

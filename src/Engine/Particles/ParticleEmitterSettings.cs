@@ -1,6 +1,7 @@
 namespace Quietmere.Engine;
 
-/// <summary>The small emitter of a particle system; scene files set these fields.</summary>
+/// <summary>The small emitter of a particle system; scene files set these fields. Serializable so each template copy owns its settings.</summary>
+[Serializable]
 public sealed class ParticleEmitterSettings
 {
     /// <summary>Particles per second while emitting.</summary>

@@ -1,6 +1,11 @@
 namespace Quietmere.Engine;
 
-/// <summary>One row of a director's binding table: a reference key of its timeline and the scene object or component it stands for.</summary>
+/// <summary>
+/// One row of a director's binding table: a reference key of its timeline and the scene object
+/// or component it stands for. Serializable so a template copy gets its own rows, pointing at
+/// the copy's objects.
+/// </summary>
+[Serializable]
 public sealed class DirectorBinding
 {
     public string key = "";

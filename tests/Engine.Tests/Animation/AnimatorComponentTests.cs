@@ -152,6 +152,29 @@ public sealed class AnimatorComponentTests : IDisposable
     }
 
     [Fact]
+    public void AStateKeepsWhatOnlyThePreviousStateAnimatedAndPausedTimeHoldsThePose()
+    {
+        var root = new SceneObject("drawer");
+        var slide = new AnimationClip { length = 1f };
+        slide.curves.Add(Line("", "localPosition.x", 0f, 1f, 1f));
+        var lift = new AnimationClip { length = 1f };
+        lift.curves.Add(Line("", "localPosition.y", 0f, 1f, 1f));
+        var controller = new AnimatorController();
+        controller.states.Add(new AnimatorControllerState { name = "Slide", clip = slide });
+        controller.states.Add(new AnimatorControllerState { name = "Lift", clip = lift });
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+        _run.Step(4);
+
+        animator.Play("Lift");
+        _run.Step(3);
+        GameTime.timeScale = 0f;
+        _run.Step(3);
+
+        Assert.Equal(new Vector3(0.5f, 0.25f, 0f), root.transform.localPosition);
+    }
+
+    [Fact]
     public void DisabledAnimatorKeepsItsPose()
     {
         var root = new SceneObject("door");

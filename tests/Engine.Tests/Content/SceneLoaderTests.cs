@@ -127,3 +127,28 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Contains(_f.Errors, e => e.StartsWith("Test.yaml:4:", StringComparison.Ordinal) && e.Contains("used twice"));
     }
 }
+
+public sealed class NavigationSectionData
+{
+    public float agentRadius = 0.5f;
+    public List<Vector3> points = [];
+}
+
+public sealed class SceneSectionTests : IDisposable
+{
+    private readonly ContentFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void TheNavigationSectionStaysWithItsSceneForItsOwnerToBind()
+    {
+        var scene = _f.Load("objects: []\nnavigation:\n  agentRadius: 0.3\n  points: [[0, 0, 0], [1, 0, 2]]\n");
+        Assert.True(SceneSections.TryBind<NavigationSectionData>(scene, "navigation", out var nav, out var problems), string.Join("\n", problems));
+        Assert.Equal(0.3f, nav!.agentRadius);
+        Assert.Equal(new Vector3(1, 0, 2), nav.points[1]);
+
+        var bare = _f.Load("objects: []\n", "Bare");
+        Assert.False(SceneSections.Has(bare, "navigation"));
+    }
+}

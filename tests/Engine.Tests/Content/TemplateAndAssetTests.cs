@@ -81,6 +81,26 @@ public sealed class TemplateAndAssetTests : IDisposable
         Assert.Same(rightSeat, roots[2].GetComponent<Door>()!.other);
     }
 
+    [Fact]
+    public void ATemplateCopiedWhileRunningIsBoundBeforeItsCallbacksRun()
+    {
+        var scene = _f.Load("objects:\n  - name: Holder\n");
+        _f.Run.Step();
+        var template = Assets.Load<SceneTemplate>("templates/chair")!;
+        var first = template.Instantiate(new Vector3(5, 0, 0), Quaternion.identity)!;
+        var second = template.Instantiate(scene.GetRootObjects()[0].transform)!;
+
+        Assert.Empty(_f.Errors);
+        Assert.Equal(["Holder", "Chair"], scene.GetRootObjects().Select(r => r.name));
+        Assert.Same(scene.GetRootObjects()[0].transform, second.transform.parent);
+        Assert.Equal(new Vector3(5, 0, 0), first.transform.position);
+        var door = first.GetComponent<Door>()!;
+        Assert.Equal("Seat|null|null|0", door.seenAtCreate); // the reference was there at creation
+        Assert.Same(first.transform.Find("Seat")!.GetComponent<Door>(), door.other);
+        Assert.NotSame(door.other, second.GetComponent<Door>()!.other);
+        Assert.True(first.activeInHierarchy && door.isActiveAndEnabled);
+    }
+
     [Theory]
     [InlineData("template: templates/sofa", "no template at \"templates/sofa\"")]
     [InlineData("template: ../chair", "is not a content path")]
@@ -163,5 +183,21 @@ public sealed class TemplateAndAssetTests : IDisposable
         Assert.NotNull(users[0].prefab);
         Assert.Null(users[1].table);
         Assert.Contains("no TextTable at the asset path \"notes/intro\"", Assert.Single(_f.Errors));
+    }
+}
+
+public sealed class DamagedAssetTests : IDisposable
+{
+    private readonly ContentFixture _f = new(beforeStart: f => f.Write("tables/broken.yaml", "asset: [unclosed\n"));
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void ADamagedAssetGivesNullAndIsReportedOnce()
+    {
+        Assert.Null(Assets.Load<TextTable>("tables/broken"));
+        Assert.Null(Assets.Load<TextTable>("tables/broken"));
+        Assert.Single(_f.Errors);
+        Assert.StartsWith("tables/broken.yaml:", _f.Errors[0]);
     }
 }

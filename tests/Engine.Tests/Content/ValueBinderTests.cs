@@ -192,3 +192,27 @@ public class ValueBinderTests
         Assert.Equal(7, h.count);
     }
 }
+
+public sealed class UnbindableHolder
+{
+    public object? anything;
+    public Dictionary<int, string> byNumber = [];
+    public HashSet<string> set = [];
+    public Action? callback;
+}
+
+public class UnbindableKindTests
+{
+    [Theory]
+    [InlineData("anything: 1")]
+    [InlineData("byNumber: { 1: a }")]
+    [InlineData("set: [a]")]
+    [InlineData("callback: x")]
+    public void KindsDataCannotStateAreLoadErrors(string yaml)
+    {
+        var problems = new ContentProblems("t.yaml");
+        var map = (YamlMappingNode)YamlText.Parse(yaml, problems)!;
+        ValueBinder.BindMembers(map, new UnbindableHolder(), new BindContext(problems));
+        Assert.Contains("cannot be set from data", Assert.Single(problems.Items).Message);
+    }
+}

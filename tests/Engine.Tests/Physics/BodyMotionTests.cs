@@ -106,6 +106,19 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void VelocityWrittenToAKinematicBodyDoesNotMoveIt()
+    {
+        using var world = new SimWorld();
+        var body = FloatingBox(world);
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        SimWorldFixture.Run(world, 5);
+        Assert.Equal(Vector3.zero, body.Position);
+        Assert.Equal(Quaternion.identity, body.Rotation);
+    }
+
+    [Fact]
     public void SwitchingKinematicAndBackKeepsThePose()
     {
         using var world = new SimWorld();
@@ -154,5 +167,19 @@ public class BodyMotionTests
         SimWorldFixture.Run(world, 2);
         Assert.Equal(3f, body.Mass);
         Assert.Equal(Vector3.zero, body.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.72f)]
+    [InlineData(5f, 0.0853f)]
+    public void LinearDragKeepsOneOverOnePlusDragTimesStepEachStep(float drag, float afterOneSecond)
+    {
+        using var world = new SimWorld();
+        var body = FloatingBox(world);
+        body.Drag = drag;
+        body.Velocity = new Vector3(10f, 0f, 0f);
+        SimWorldFixture.Run(world, 50);
+        Assert.Equal(afterOneSecond, body.Velocity.x, 2);
     }
 }

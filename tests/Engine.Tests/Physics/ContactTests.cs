@@ -54,4 +54,49 @@ public class ContactTests
         Assert.Empty(events);
         Assert.Equal(Vector3.zero, body.Position);
     }
+
+    [Theory]
+    [InlineData(0.004f, false)]
+    [InlineData(0.02f, false)]
+    [InlineData(-0.002f, true)]
+    public void OnlyAnActualTouchCountsNotANearMiss(float gap, bool touches)
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world);
+        var (body, _) = SimWorldFixture.Box(world, new Vector3(0f, 0.5f + gap, 0f));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0.5f, 0f, 0f);
+        var events = new List<PairEvent>();
+        SimWorldFixture.Run(world, 10, contacts: events);
+        Assert.Equal(touches, events.Any(e => e.Phase == PairPhase.Enter));
+    }
+
+    [Fact]
+    public void FastContinuousBodyEntersOnlyWhenItReallyArrives()
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world);
+        var (body, _) = SimWorldFixture.Box(world, new Vector3(0f, 0.5f + 0.45f, 0f), size: 1f);
+        body.Detection = CollisionDetection.Continuous;
+        body.Velocity = new Vector3(0f, -10f, 0f);
+        var events = new List<PairEvent>();
+        for (var i = 0; i < 50; i++)
+        {
+            events.Clear();
+            SimWorldFixture.Run(world, 1, contacts: events);
+            if (events.Any(e => e.Phase == PairPhase.Enter))
+            {
+                Assert.True(body.Position.y < 0.51f, $"entered at height {body.Position.y} in step {i}");
+
+                // Resting on the floor, a continuous body keeps touching it in every step.
+                events.Clear();
+                SimWorldFixture.Run(world, 50, contacts: events);
+                Assert.Equal(50, events.Count(e => e.Phase == PairPhase.Stay));
+                Assert.DoesNotContain(events, e => e.Phase == PairPhase.Exit);
+                return;
+            }
+        }
+
+        Assert.Fail($"never touched; at {body.Position.y}");
+    }
 }

@@ -131,4 +131,22 @@ public sealed class DirectorComponentTests : IDisposable
         Assert.Equal(0.125, slowed, 6);
         Assert.Equal(0.375, director.time, 6);
     }
+
+    [Fact]
+    public void TemplateCopyOfADirectorBindsTheCopysOwnObjects()
+    {
+        var rig = new SceneObject("npc");
+        var head = new SceneObject("head");
+        head.transform.SetParent(rig.transform, false);
+        Director director = rig.AddComponent<Director>();
+        director.SetReference("head", head);
+
+        Director copy = EngineObject.Copy(director);
+        copy.SetReference("extra", rig);
+
+        SceneObject copiedHead = copy.transform.Find("head")!.sceneObject;
+        Assert.Same(copiedHead, copy.GetReference("head"));
+        Assert.Same(head, director.GetReference("head"));
+        Assert.Null(director.GetReference("extra"));
+    }
 }

@@ -20,6 +20,9 @@ public sealed class AssetStore
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
+    // Paths whose file is there but did not load: reported once, not again on every ask.
+    private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
+
     /// <param name="contentRoot">The content root; null when the run has none (every load is then a miss).</param>
     /// <param name="registry">The loaders and the data-asset classes.</param>
     /// <param name="logError">Where refused paths and damaged files are reported.</param>
@@ -50,7 +53,7 @@ public sealed class AssetStore
             return null;
         }
         if (_cache.TryGetValue(path, out var cached)) return type.IsInstanceOfType(cached) ? cached : null;
-        if (_root == null) return null;
+        if (_root == null || _damaged.Contains(path)) return null;
         var found = Find(path, type);
         if (found == null) return null;
         var (entry, file) = found.Value;
@@ -62,7 +65,11 @@ public sealed class AssetStore
         try
         {
             var asset = LoadFile(path, entry, file);
-            if (asset == null) return null;
+            if (asset == null)
+            {
+                _damaged.Add(path);
+                return null;
+            }
             _cache[path] = asset;
             return type.IsInstanceOfType(asset) ? asset : null;
         }

@@ -152,7 +152,7 @@ internal static partial class ValueBinder
     }
 
     private static bool IsPlainRecord(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer && !typeof(Delegate).IsAssignableFrom(type)
+        type != typeof(object) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer && !typeof(Delegate).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
 
     private static bool BindRecord(YamlNode node, Type type, BindContext context, Action<object?> assign)

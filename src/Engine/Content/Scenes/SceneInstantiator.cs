@@ -7,7 +7,8 @@ using YamlDotNet.RepresentationModel;
 namespace Quietmere.Engine.Content.Scenes;
 
 /// <summary>
-/// Makes the objects of a scene document inside a <see cref="SceneBuild"/>: objects and
+/// Makes the objects of a scene document (inside a <see cref="SceneBuild"/>, or detached for a
+/// template copied at run time): objects and
 /// components in file order (templates copied where named), their fields bound as they are
 /// made, then every reference resolved in a second pass. No callback runs here: the caller
 /// activates the build (or abandons it, as the validator does).
@@ -16,14 +17,14 @@ internal sealed class SceneInstantiator
 {
     private const int MaxTemplateDepth = 16;
 
-    private readonly SceneBuild _build;
+    private readonly ISceneObjectFactory _build;
     private readonly ContentRegistry _registry;
     private readonly AssetStore _assets;
     private readonly ProjectSettings? _project;
     private readonly LayerNames _layers;
     private readonly SceneResolvePass _pass = new();
 
-    public SceneInstantiator(SceneBuild build, ContentRegistry registry, AssetStore assets, ProjectSettings? project, LayerNames layers)
+    public SceneInstantiator(ISceneObjectFactory build, ContentRegistry registry, AssetStore assets, ProjectSettings? project, LayerNames layers)
     {
         _build = build;
         _registry = registry;
@@ -32,11 +33,12 @@ internal sealed class SceneInstantiator
         _layers = layers;
     }
 
-    /// <summary>Makes the document's roots as roots of the build and resolves its references; problems go to <paramref name="problems"/>.</summary>
-    public void Instantiate(SceneDocument document, ContentProblems problems)
+    /// <summary>Makes the document's roots and resolves its references; problems go to <paramref name="problems"/>.</summary>
+    public List<SceneObject> Instantiate(SceneDocument document, ContentProblems problems)
     {
-        MakeFile(document, null, problems, 0);
+        var roots = MakeFile(document, null, problems, 0);
         _pass.Run();
+        return roots;
     }
 
     private List<SceneObject> MakeFile(SceneDocument document, Transform? parent, ContentProblems problems, int depth)

@@ -97,8 +97,9 @@ internal sealed class SceneLoading(Runtime rt)
         var build = new SceneBuild(document.Name ?? name, index);
         try
         {
-            var instantiator = new SceneInstantiator(build, rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);
+            var instantiator = new SceneInstantiator(new SceneBuildFactory(build), rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);
             instantiator.Instantiate(document, problems);
+            if (document.Navigation != null) SceneSections.Keep(build.scene, "navigation", document.Navigation, problems.File);
             return build;
         }
         catch (Exception e)

@@ -158,7 +158,7 @@ internal sealed class SimBody
     /// <summary>Applies this step's state to the library body, just before the library steps.</summary>
     internal void BeforeStep(float dt)
     {
-        if (_movePosition is { } p || _moveRotation is not null)
+        if (_movePosition is not null || _moveRotation is not null)
         {
             SetPose(_movePosition ?? Position, _moveRotation ?? Rotation);
             _movePosition = null;
@@ -179,8 +179,17 @@ internal sealed class SimBody
         Jitter.EnableCcd = Detection == CollisionDetection.Continuous;
         Jitter.Damping = (Retention(Drag, dt), Retention(AngularDrag, dt));
 
-        if (wanted == MotionType.Dynamic) ApplyForces(dt);
-        else if (IsKinematic) DriveKinematic(dt);
+        if (wanted == MotionType.Dynamic)
+        {
+            ApplyForces(dt);
+        }
+        else if (IsKinematic)
+        {
+            // A kinematic body moves only by code: a velocity written to it does not carry it.
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+            DriveKinematic(dt);
+        }
         _forces = default;
     }
 

@@ -43,6 +43,12 @@ internal sealed partial class SimWorld
     /// </summary>
     public const float TouchSlop = 1e-3f;
 
+    /// <summary>
+    /// A continuous body comes to rest a millimetre or two above what carries it: a point that
+    /// pushes (normal impulse above zero) counts as touching up to this separation (m).
+    /// </summary>
+    public const float SupportSlop = 5e-3f;
+
     private readonly List<ContactPatch> _patches = [];
     private readonly List<(SimCollider, SimCollider, int)> _touchingPairs = [];
 
@@ -94,7 +100,8 @@ internal sealed partial class SimWorld
 
             // The library pushes the first body against the normal: a touching point has p1 on or past p2.
             var penetration = JVector.Dot(p1 - p2, n);
-            if (penetration < -TouchSlop) continue;
+            var supports = c.Impulse > 0f && penetration >= -SupportSlop;
+            if (penetration < -TouchSlop && !supports) continue;
             normalSum += n;
             patch.AddPoint(((p1 + p2) * 0.5f).ToEngine());
         }

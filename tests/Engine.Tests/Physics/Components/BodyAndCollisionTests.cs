@@ -135,4 +135,27 @@ public class BodyAndCollisionTests
         run.Step(3);
         Assert.True(box.transform.position == new Vector3(0.5f, 0f, 0f), $"stays at {box.transform.position}");
     }
+
+    [Theory]
+    [InlineData(CollisionDetection.Discrete)]
+    [InlineData(CollisionDetection.Continuous)]
+    public void StandingCapsuleHearsTheFloorInEveryStep(CollisionDetection detection)
+    {
+        using var run = PhysicsScene.Run();
+        var floor = PhysicsScene.Floor();
+        floor.sceneObject.layer = 18;
+        var log = new List<string>();
+        var player = new SceneObject("player");
+        player.transform.position = new Vector3(0f, 0.3f, 0f);
+        var body = player.AddComponent<PhysicsBody>();
+        body.freezeRotation = true;
+        body.collisionDetection = detection;
+        player.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
+        player.AddComponent<PhysicsRecorder>().log = log;
+        run.Step(40);
+        log.Clear();
+        run.Step(30);
+        Assert.Equal(30, log.Count(l => l == "player:CollisionStay:floor"));
+        Assert.Equal(18, player.GetComponent<PhysicsRecorder>()!.collisions.Last().sceneObject.layer);
+    }
 }
