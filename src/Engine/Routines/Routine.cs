@@ -20,12 +20,11 @@ public sealed class Routine
     /// <summary>The owner and waiters, which most routines never have.</summary>
     internal RoutineLinks? _links;
 
-    /// <summary>The resume time (seconds waits) or the fixed-step index to reach (physics-step waits).</summary>
+    /// <summary>The resume time (seconds waits), the fixed-step index to reach (physics-step waits) or the phase the wait began in (end-of-frame waits).</summary>
     internal double _waitValue;
     internal int _waitFrame;
     internal RoutineState _state;
     internal WaitKind _waitKind;
-    internal byte _waitPhase;
     internal bool _stopRequested;
     internal bool _stepping;
 

@@ -8,7 +8,7 @@ namespace Quietmere.Engine;
 /// resumed in one phase run in the order they were started. Per step nothing is allocated: the
 /// wait state lives in the routine, and finished routines are swept once per frame.
 /// </summary>
-internal sealed class RoutineScheduler
+internal sealed partial class RoutineScheduler
 {
     private readonly Runtime _rt;
     private readonly GameClock _clock;
@@ -69,17 +69,52 @@ internal sealed class RoutineScheduler
         // Routines started while this runs wait for the next frame: the span ends at today's count,
         // and entries are only removed by Compact in phase 10.
         var list = CollectionsMarshal.AsSpan(_live);
-        var clock = _rt.Clock;
+        var next = 0;
+        var cursor = 0;
+        while (next < list.Length)
+        {
+            try
+            {
+                ResumeFrameWaitsFrom(list, next, ref cursor);
+                return;
+            }
+            catch (Exception e)
+            {
+                // Only the inline step of a next-frame routine lets an exception out to here, and
+                // then the routine at the cursor is the one whose step threw.
+                var failed = list[cursor];
+                Log.Exception(e);
+                failed._stepping = false;
+                Stepping = null;
+                End(failed, RoutineState.Failed);
+                next = cursor + 1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The phase-5 loop, free of exception handling so it stays tight. Next-frame routines, the
+    /// common case by far, are stepped inline; the other kinds go through the guarded step.
+    /// </summary>
+    private void ResumeFrameWaitsFrom(Span<Routine> list, int start, ref int cursor)
+    {
+        var clock = _clock;
         var frame = clock.FrameCount;
-        for (var i = 0; i < list.Length; i++)
+        for (var i = start; i < list.Length; i++)
         {
             var r = list[i];
             if (r._state != RoutineState.Live || frame <= r._waitFrame) continue;
             switch (r._waitKind)
             {
                 case WaitKind.NextFrame:
+                    cursor = i;
                     r._waitKind = WaitKind.None;
-                    if (StepCore(r)) ResumeWaiters(r);
+                    Stepping = r;
+                    r._stepping = true;
+                    var completed = RunToWait(r);
+                    r._stepping = false;
+                    Stepping = null;
+                    if (completed) ResumeWaiters(r);
                     break;
                 case WaitKind.Seconds:
                     if (clock.Time + GameClock.Tolerance >= r._waitValue) Resume(r);
@@ -109,7 +144,7 @@ internal sealed class RoutineScheduler
         {
             var r = list[i];
             if (r._state != RoutineState.Live || r._waitKind != WaitKind.EndOfFrame) continue;
-            if (frame > r._waitFrame || (frame == r._waitFrame && r._waitPhase < 9)) Resume(r);
+            if (frame > r._waitFrame || (frame == r._waitFrame && r._waitValue < 9)) Resume(r);
         }
     }
 
@@ -200,7 +235,6 @@ internal sealed class RoutineScheduler
             {
                 // The common case first: no type tests, no calls.
                 r._waitFrame = _clock.FrameCount;
-                r._waitPhase = (byte)Phase;
                 r._waitKind = WaitKind.NextFrame;
                 return false;
             }
@@ -225,111 +259,6 @@ internal sealed class RoutineScheduler
             if (w._state != RoutineState.Live || w._waitKind != WaitKind.Routine || w._waitTarget != done) continue;
             w._waitTarget = null;
             Resume(w);
-        }
-    }
-
-    /// <summary>Starts the wait the routine yielded; false when it already holds and the step goes on.</summary>
-    private bool BeginWait(Routine r, object? yielded)
-    {
-        var clock = _rt.Clock;
-        r._waitFrame = clock.FrameCount;
-        r._waitPhase = (byte)Phase;
-        switch (yielded)
-        {
-            case null:
-                r._waitKind = WaitKind.NextFrame;
-                return true;
-            case Wait wait:
-                return BeginWait(r, wait, clock);
-            case Routine other:
-                return AwaitRoutine(r, other);
-            case IEnumerator nested:
-                var child = Register(nested, r._host!, owner: r);
-                StepAndFollow(child);
-                if (child._state == RoutineState.Live && child._host!._doomed) End(child, RoutineState.Stopped);
-                return AwaitRoutine(r, child);
-            case AsyncOperation operation:
-                if (operation.IsDone) return false;
-                r._waitKind = WaitKind.AsyncOperation;
-                r._waitTarget = operation;
-                return true;
-            default:
-                Log.Warning("A routine on {0} yielded a {1}, which is not a wait; it waits one frame.", r._host?.name, yielded.GetType().Name);
-                r._waitKind = WaitKind.NextFrame;
-                return true;
-        }
-    }
-
-    private bool BeginWait(Routine r, Wait wait, GameClock clock)
-    {
-        switch (wait)
-        {
-            case SecondsWait seconds:
-                if (seconds.Duration <= 0f)
-                {
-                    r._waitKind = WaitKind.NextFrame;
-                    return true;
-                }
-                r._waitKind = seconds.Real ? WaitKind.RealSeconds : WaitKind.Seconds;
-                r._waitValue = (seconds.Real ? clock.RealTime : clock.Time) + seconds.Duration;
-                return true;
-            case ConditionWait condition:
-                r._waitTarget = condition;
-                if (!TryCondition(r, out var holds)) return true;
-                if (holds)
-                {
-                    r._waitTarget = null;
-                    return false;
-                }
-                r._waitKind = WaitKind.Condition;
-                return true;
-            case PhysicsStepsWait physics:
-                if (physics.Steps <= 0) return false;
-                r._waitKind = WaitKind.PhysicsSteps;
-                r._waitValue = clock.FixedStepIndex + physics.Steps;
-                return true;
-            default:
-                r._waitKind = wait.Kind;
-                return true;
-        }
-    }
-
-    private bool AwaitRoutine(Routine r, Routine other)
-    {
-        if (other == r)
-        {
-            Log.Error("A routine on {0} waits on itself; it is ended.", r._host?.name);
-            End(r, RoutineState.Failed);
-            return true;
-        }
-        if (other.IsCompleted) return false;
-        if (other.IsDone)
-        {
-            // It was stopped or failed: by rule the waiter never resumes.
-            Orphan(r);
-            return true;
-        }
-        r._waitKind = WaitKind.Routine;
-        r._waitTarget = other;
-        ((other._links ??= new RoutineLinks()).Waiters ??= new List<Routine>()).Add(r);
-        return true;
-    }
-
-    /// <summary>Evaluates the routine's condition; a throwing condition ends the routine.</summary>
-    private bool TryCondition(Routine r, out bool holds)
-    {
-        try
-        {
-            var condition = (ConditionWait)r._waitTarget!;
-            holds = condition.Condition() == condition.ResumeWhen;
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-            End(r, RoutineState.Failed);
-            holds = false;
-            return false;
         }
     }
 
