@@ -80,7 +80,7 @@ internal sealed class AnimatorStateMachine
             _transitionElapsed += deltaTime;
             Advance(_current, deltaTime);
             Advance(_next, deltaTime);
-            if (_transitionElapsed >= _transition.duration)
+            if (!(_transitionElapsed < _transition.duration))
             {
                 _current = _next;
                 _next = null;
@@ -105,7 +105,8 @@ internal sealed class AnimatorStateMachine
 
         parameters.ConsumeTriggers(fired.conditions);
         var target = new StatePlayback(_controller!.FindState(fired.to)!);
-        if (fired.duration <= 0f)
+        // A zero, negative or non-finite fade switches at once rather than never finishing.
+        if (!(fired.duration > 0f) || !float.IsFinite(fired.duration))
         {
             _current = target;
             Emit(_current, 1f);

@@ -128,6 +128,15 @@ internal sealed class PoseBlender
             }
         }
 
+        for (int i = 0; i < n; i++)
+        {
+            // A broken key or blend weight must not spread NaN through the hierarchy.
+            if (!float.IsFinite(_current[i]))
+            {
+                return;
+            }
+        }
+
         if (property.isRotation)
         {
             float len = MathF.Sqrt((_current[0] * _current[0]) + (_current[1] * _current[1]) + (_current[2] * _current[2]) + (_current[3] * _current[3]));

@@ -7,7 +7,7 @@ public sealed partial class SkinnedMesh
     private Mesh? _deformedFrom;
     private bool _shapesChanged = true;
 
-    /// <summary>The mesh as assigned (its vertices are the shapes' base).</summary>
+    /// <summary>The mesh as assigned (its vertices are the shapes' base), in this object's local space.</summary>
     public Mesh? sharedMesh;
 
     public override Bounds bounds => sharedMesh is null ? new Bounds(transform.position, Vector3.zero) : TransformBounds(sharedMesh.bounds, RenderPose.LocalToWorld(transform));
@@ -35,8 +35,15 @@ public sealed partial class SkinnedMesh
         }
     }
 
-    /// <summary>The base mesh while no shape has weight, else a copy with the shapes applied (rebuilt only when weights or the base change).</summary>
+    /// <summary>What draws this frame: the shaped mesh, skinned onto the bones when the mesh is bound to them.</summary>
     internal Mesh? DrawnMesh()
+    {
+        Mesh? shaped = ShapedMesh();
+        return shaped is not null && isSkinned ? Skin(shaped) : shaped;
+    }
+
+    /// <summary>The base mesh while no shape has weight, else a copy with the shapes applied (rebuilt only when weights or the base change).</summary>
+    private Mesh? ShapedMesh()
     {
         Mesh? source = sharedMesh;
         if (source is null || !_shapes.Any(s => s.weight != 0f && s.deltas.Length > 0))

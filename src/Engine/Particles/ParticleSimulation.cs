@@ -55,7 +55,7 @@ internal sealed class ParticleSimulation
 
     private void Age(float deltaTime, float gravityScale)
     {
-        Vector3 fall = new(0f, -Gravity * gravityScale * deltaTime, 0f);
+        Vector3 fall = new(0f, -Gravity * Finite(gravityScale) * deltaTime, 0f);
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             Particle p = _particles[i];
@@ -109,13 +109,13 @@ internal sealed class ParticleSimulation
         {
             case ParticleShape.Sphere:
                 direction = RandomDirection();
-                offset = direction * (settings.radius * MathF.Cbrt(NextFloat()));
+                offset = direction * (Finite(settings.radius) * MathF.Cbrt(NextFloat()));
                 break;
             case ParticleShape.Cone:
                 float angle = NextFloat() * 2f * MathF.PI;
-                float r = settings.radius * MathF.Sqrt(NextFloat());
+                float r = Finite(settings.radius) * MathF.Sqrt(NextFloat());
                 offset = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
-                float tilt = settings.coneAngle * Scalar.Deg2Rad * MathF.Sqrt(NextFloat());
+                float tilt = Finite(settings.coneAngle) * Scalar.Deg2Rad * MathF.Sqrt(NextFloat());
                 direction = new Vector3(MathF.Cos(angle) * MathF.Sin(tilt), MathF.Sin(angle) * MathF.Sin(tilt), MathF.Cos(tilt));
                 break;
             default:
@@ -127,9 +127,9 @@ internal sealed class ParticleSimulation
         return new Particle
         {
             position = position + (rotation * offset),
-            velocity = rotation * direction * settings.speed,
+            velocity = rotation * direction * Finite(settings.speed),
             lifetime = settings.lifetime,
-            size = settings.size,
+            size = Finite(settings.size),
             color = settings.color,
         };
     }
@@ -141,6 +141,8 @@ internal sealed class ParticleSimulation
         float s = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         return new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, z);
     }
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     /// <summary>A private stream in [0, 1], so one system's particles never shift another's.</summary>
     private float NextFloat() => _random.value;

@@ -175,6 +175,30 @@ public sealed class AnimatorComponentTests : IDisposable
     }
 
     [Fact]
+    public void NaNKeysOrFadesNeitherPoisonThePoseNorStallTheMachine()
+    {
+        var root = new SceneObject("door");
+        var broken = new AnimationClip { length = 1f };
+        broken.curves.Add(Line("", "localPosition.x", float.NaN, float.NaN, 1f));
+        var controller = new AnimatorController();
+        controller.parameters.Add(new AnimatorParameter { name = "Go", kind = AnimatorParameterKind.Trigger });
+        controller.states.Add(new AnimatorControllerState { name = "A", clip = broken });
+        controller.states.Add(new AnimatorControllerState { name = "B" });
+        controller.transitions.Add(new AnimatorTransition { from = "A", to = "B", duration = float.NaN, conditions = { new AnimatorCondition { parameter = "Go" } } });
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+        root.transform.localPosition = new Vector3(3f, 0f, 0f);
+
+        _run.Step(2);
+        animator.SetTrigger("Go");
+        _run.Step();
+
+        Assert.Equal(3f, root.transform.localPosition.x);
+        Assert.True(animator.IsInState("B"));
+        Assert.False(animator.isInTransition);
+    }
+
+    [Fact]
     public void DisabledAnimatorKeepsItsPose()
     {
         var root = new SceneObject("door");

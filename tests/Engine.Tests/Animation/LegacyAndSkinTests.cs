@@ -87,4 +87,38 @@ public sealed class LegacyAndSkinTests : IDisposable
         face.SetBlendShapeWeight(blink, 0f);
         Assert.Same(mesh, face.DrawnMesh());
     }
+
+    [Fact]
+    public void SkinnedVerticesFollowTheirBonesAsTheyStandWhenDrawn()
+    {
+        // A strip up the y axis: the lower vertex on the hip, the upper one on a knee at y = 1,
+        // the middle one shared half and half.
+        var leg = new SceneObject("leg");
+        leg.transform.position = new Vector3(5f, 0f, 0f);
+        var hip = new SceneObject("hip");
+        hip.transform.SetParent(leg.transform, false);
+        var knee = new SceneObject("knee");
+        knee.transform.SetParent(hip.transform, false);
+        knee.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var mesh = new Mesh("leg");
+        mesh.SetGeometry(new[] { Vector3.zero, new Vector3(0f, 1f, 0f), new Vector3(0f, 2f, 0f) }, new[] { 0, 1, 2 });
+        SkinnedMesh skin = leg.AddComponent<SkinnedMesh>();
+        skin.sharedMesh = mesh;
+        skin.bones = new[] { hip.transform, knee.transform };
+        skin.bindPoses = new[] { Matrix4x4.identity, Matrix4x4.Translate(new Vector3(0f, -1f, 0f)) };
+        skin.boneWeights = new[] { new VertexBoneWeights(0), new VertexBoneWeights(0) { bone1 = 1, weight0 = 0.5f, weight1 = 0.5f }, new VertexBoneWeights(1) };
+        Near(new Vector3(0f, 2f, 0f), skin.DrawnMesh()!.vertices[2]);
+
+        knee.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        Vector3[] bent = skin.DrawnMesh()!.vertices;
+
+        Near(Vector3.zero, bent[0]);
+        Near(new Vector3(0f, 1f, 0f), bent[1]);
+        Near(new Vector3(-1f, 1f, 0f), bent[2]);
+
+        EngineObject.Destroy(knee);
+        Near(new Vector3(0f, 2f, 0f), skin.DrawnMesh()!.vertices[2]);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
 }
