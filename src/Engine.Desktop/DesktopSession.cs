@@ -29,6 +29,7 @@ internal sealed class DesktopSession : IDisposable
         var content = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
         _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
+        _renderer.AddOverlay(new NavigationOverlay());
         runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
         _audio = RaylibAudioOutput.TryOpen();
         if (_audio is not null)

@@ -85,3 +85,52 @@ public class NavigationScalingBenchmarks
     [Benchmark(Description = "corner to corner on side x side squares")]
     public NavigationPathStatus CornerToCorner() => _query.CalculatePath(new Vector3(0.5f, 0f, 0.5f), new Vector3(side - 0.5f, 0f, side - 0.5f), _path);
 }
+
+/// <summary>One frame of motion for a hundred walking agents (what phase 6 costs every frame).</summary>
+[MemoryDiagnoser]
+[Config(typeof(NavigationBenchConfig))]
+public class NavigationMotionBenchmarks
+{
+    private readonly AgentSteering[] _agents = new AgentSteering[100];
+    private readonly Vector3[] _targets = new Vector3[100];
+    private readonly Vector3[] _homes = new Vector3[100];
+    private readonly NoLinks _links = new();
+
+    private sealed class NoLinks : ILinkLookup
+    {
+        public bool TryGetLink(int id, out Vector3 start, out Vector3 end)
+        {
+            start = end = default;
+            return false;
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var query = new NavigationQuery(DemoGround.House());
+        var rng = new Random(5);
+        for (var i = 0; i < _agents.Length; i++)
+        {
+            _agents[i] = new AgentSteering { speed = 1.7f };
+            _homes[i] = DemoGround.RoomCentre(rng.Next(4), rng.Next(3), 0);
+            _agents[i].PlaceNear(query, _homes[i], 2f);
+            _targets[i] = DemoGround.RoomCentre(rng.Next(4), rng.Next(3), 1);
+        }
+    }
+
+    [Benchmark(Description = "100 agents walk one frame")]
+    public void WalkOneFrame()
+    {
+        for (var i = 0; i < _agents.Length; i++)
+        {
+            // Sent back and forth between home and target, so every agent walks in every measured frame.
+            if (!_agents[i].hasPath)
+            {
+                (_homes[i], _targets[i]) = (_targets[i], _homes[i]);
+                _agents[i].SetDestination(_targets[i]);
+            }
+            _agents[i].Advance(1f / 60f, _links);
+        }
+    }
+}

@@ -32,7 +32,13 @@ public sealed partial class NavigationAgent
     /// <summary>Phase 6: one step of motion.</summary>
     internal void Drive(float dt)
     {
-        if (!isActiveAndEnabled || !_steering.onMesh || !_updatePosition) return;
+        if (!isActiveAndEnabled) return;
+        if (!_steering.onMesh)
+        {
+            ReportOffMesh();
+            return;
+        }
+        if (!_updatePosition) return;
         SyncFromTransform();
         if (!_steering.onMesh) return;
         CopySettings();
@@ -55,6 +61,6 @@ public sealed partial class NavigationAgent
         var flat = new Vector3(v.x, 0f, v.z);
         if (flat.sqrMagnitude < 1e-10f) return;
         var goal = Quaternion.LookRotation(flat);
-        transform.rotation = Quaternion.RotateTowards(transform.rotation, goal, MathF.Max(0f, angularSpeed) * dt);
+        transform.rotation = Quaternion.RotateTowards(transform.rotation, goal, MathF.Max(0f, Finite(angularSpeed)) * dt);
     }
 }

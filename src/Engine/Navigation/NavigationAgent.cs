@@ -94,7 +94,9 @@ public sealed partial class NavigationAgent : Component
         var at = transform.position;
         if (!_steering.PlaceNear(system?.PreparedQuery(), at, PlacementReach))
         {
-            Log.Warning($"navigation agent '{name}' is not on the mesh: nothing walkable within {PlacementReach} of {at}");
+            // Reported at the agent's next move, not here: agents of a scene being activated are
+            // enabled before its mesh exists and are placed again once it does.
+            _offMeshReported = false;
             _written = at;
             _destination = at;
             return;
@@ -102,6 +104,15 @@ public sealed partial class NavigationAgent : Component
         if (_updatePosition && _steering.position != at) transform.position = _steering.position;
         _written = transform.position;
         _destination = _steering.position;
+    }
+
+    private bool _offMeshReported = true;
+
+    private void ReportOffMesh()
+    {
+        if (_offMeshReported) return;
+        _offMeshReported = true;
+        Log.Warning($"navigation agent '{name}' is not on the mesh: nothing walkable within {PlacementReach} of {transform.position}");
     }
 
     private void AdoptTransform()
@@ -122,11 +133,14 @@ public sealed partial class NavigationAgent : Component
         if (!transform.position.Equals(_written)) AdoptTransform();
     }
 
+    // A setting that is not a finite number counts as 0 rather than carrying NaN into the position.
     private void CopySettings()
     {
-        _steering.speed = speed;
-        _steering.acceleration = acceleration;
-        _steering.stoppingDistance = stoppingDistance;
+        _steering.speed = Finite(speed);
+        _steering.acceleration = Finite(acceleration);
+        _steering.stoppingDistance = Finite(stoppingDistance);
         _steering.autoTraverseLinks = _autoTraverseLinks;
     }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 }

@@ -80,7 +80,7 @@ public sealed partial class NavigationMesh
         var v = poly.vertices;
         var origin = _vertices[v[0]];
         var onPlane = p - (poly.normal * Vector3.Dot(p - origin, poly.normal));
-        if (ContainsXZ(poly, onPlane)) return onPlane;
+        if (ContainsXZ(poly, onPlane)) return new Vector3(onPlane.x, HeightAt(polygon, onPlane.x, onPlane.z), onPlane.z);
         var best = origin;
         var bestSq = float.MaxValue;
         for (var i = 0; i < v.Length; i++)
@@ -96,11 +96,26 @@ public sealed partial class NavigationMesh
         return best;
     }
 
-    /// <summary>The height of the polygon's plane under (x, z).</summary>
+    /// <summary>
+    /// The height of the polygon under (x, z), interpolated over a fan of triangles from its first
+    /// corner: exact at every corner even where joining a step has bent the polygon a little.
+    /// </summary>
     internal float HeightAt(int polygon, float x, float z)
     {
         var poly = _polygons[polygon];
-        var o = _vertices[poly.vertices[0]];
+        var v = poly.vertices;
+        var o = _vertices[v[0]];
+        for (var i = 1; i < v.Length - 1; i++)
+        {
+            var b = _vertices[v[i]];
+            var c = _vertices[v[i + 1]];
+            var den = ((b.x - o.x) * (c.z - o.z)) - ((b.z - o.z) * (c.x - o.x));
+            if (MathF.Abs(den) < 1e-12f) continue;
+            var u = (((x - o.x) * (c.z - o.z)) - ((z - o.z) * (c.x - o.x))) / den;
+            var w = (((b.x - o.x) * (z - o.z)) - ((b.z - o.z) * (x - o.x))) / den;
+            if (u < -1e-4f || w < -1e-4f || u + w > 1f + 1e-4f) continue;
+            return o.y + (u * (b.y - o.y)) + (w * (c.y - o.y));
+        }
         var n = poly.normal;
         return n.y > 1e-6f ? o.y - (((n.x * (x - o.x)) + (n.z * (z - o.z))) / n.y) : o.y;
     }

@@ -22,29 +22,51 @@ public sealed partial class NavigationMeshBuilder
             }
         }
 
-        var owners = new Dictionary<long, int>();
+        // Edges are matched by where their ends stand seen from above, then by height: surfaces a
+        // step apart share an edge without sharing its corners; stacked floors never do.
+        var plan = new VertexWelder(MathF.Max(weldDistance, 1e-6f), float.PositiveInfinity);
+        var spot = vertices.Select(v => plan.Add(new Vector3(v.x, 0f, v.z))).ToArray();
         var polygons = new NavigationPolygon[live.Count];
+        var owners = new Dictionary<long, List<(int polygon, int edge)>>();
         for (var p = 0; p < live.Count; p++)
         {
             var loop = live[p].vertices.Select(v => remap[v]).ToArray();
             polygons[p] = Describe(loop, vertices);
             for (var i = 0; i < loop.Length; i++)
             {
-                var key = EdgeKey(loop[i], loop[(i + 1) % loop.Length]);
-                if (!owners.TryAdd(key, p))
-                {
-                    _problems.Add($"two walkable surfaces overlap along an edge near {vertices[loop[i]]}; only the first is joined there");
-                }
+                var key = EdgeKey(spot[loop[i]], spot[loop[(i + 1) % loop.Length]]);
+                if (!owners.TryGetValue(key, out var list)) owners[key] = list = [];
+                list.Add((p, i));
             }
         }
+        // Pairs are taken closest in height first, each edge at most once, so joins are mutual.
+        var climb = MathF.Max(climbHeight, weldDistance);
+        var pairs = new List<(float step, int p, int i, int q, int e)>();
         for (var p = 0; p < polygons.Length; p++)
         {
             var loop = polygons[p].vertices;
             for (var i = 0; i < loop.Length; i++)
             {
-                var back = EdgeKey(loop[(i + 1) % loop.Length], loop[i]);
-                polygons[p].neighbours[i] = owners.TryGetValue(back, out var q) && q != p ? q : -1;
+                var a = vertices[loop[i]];
+                var b = vertices[loop[(i + 1) % loop.Length]];
+                if (!owners.TryGetValue(EdgeKey(spot[loop[(i + 1) % loop.Length]], spot[loop[i]]), out var across)) continue;
+                foreach (var (q, e) in across)
+                {
+                    if (q <= p) continue;
+                    var other = polygons[q].vertices;
+                    var qa = vertices[other[e]];
+                    var qb = vertices[other[(e + 1) % other.Length]];
+                    var step = MathF.Max(MathF.Abs(qa.y - b.y), MathF.Abs(qb.y - a.y));
+                    if (step <= climb) pairs.Add((step, p, i, q, e));
+                }
             }
+        }
+        pairs.Sort(static (x, y) => x.step.CompareTo(y.step));
+        foreach (var (_, p, i, q, e) in pairs)
+        {
+            if (polygons[p].neighbours[i] >= 0 || polygons[q].neighbours[e] >= 0) continue;
+            polygons[p].neighbours[i] = q;
+            polygons[q].neighbours[e] = p;
         }
         return new NavigationMesh([.. vertices], polygons, AssignPieces(polygons));
     }

@@ -50,11 +50,14 @@ public sealed partial class NavigationMeshBuilder
 
     // Splits a convex loop by the line a→b into the part on its left and the part on its right;
     // the points where the loop crosses the line are shared by both parts.
-    private static void Split(List<int> loop, Vector3 a, Vector3 b, VertexWelder weld, out List<int> left, out List<int> right)
+    // Corners closer to the line than the weld distance count as on it (they go to both parts),
+    // so that a crossing point never welds onto a corner of one side only.
+    private void Split(List<int> loop, Vector3 a, Vector3 b, VertexWelder weld, out List<int> left, out List<int> right)
     {
         left = [];
         right = [];
         var n = loop.Count;
+        var on = MathF.Max(weldDistance, 1e-4f);
         var len = MathF.Max(MathF.Sqrt(PlanarGeometry.DistanceSquaredXZ(a, b)), 1e-6f);
         for (var i = 0; i < n; i++)
         {
@@ -62,15 +65,27 @@ public sealed partial class NavigationMeshBuilder
             var q = weld.Get(loop[(i + 1) % n]);
             var sp = PlanarGeometry.Cross(a, b, p) / len;
             var sq = PlanarGeometry.Cross(a, b, q) / len;
-            if (sp >= -1e-4f) left.Add(loop[i]);
-            if (sp <= 1e-4f) right.Add(loop[i]);
-            if ((sp > 1e-4f && sq < -1e-4f) || (sp < -1e-4f && sq > 1e-4f))
+            if (sp >= -on) AddCorner(left, loop[i]);
+            if (sp <= on) AddCorner(right, loop[i]);
+            if ((sp > on && sq < -on) || (sp < -on && sq > on))
             {
                 var cut = weld.Add(Vector3.LerpUnclamped(p, q, sp / (sp - sq)));
-                left.Add(cut);
-                right.Add(cut);
+                AddCorner(left, cut);
+                AddCorner(right, cut);
             }
         }
+        TrimClosingDuplicate(left);
+        TrimClosingDuplicate(right);
+    }
+
+    private static void AddCorner(List<int> loop, int v)
+    {
+        if (loop.Count == 0 || loop[^1] != v) loop.Add(v);
+    }
+
+    private static void TrimClosingDuplicate(List<int> loop)
+    {
+        while (loop.Count > 1 && loop[0] == loop[^1]) loop.RemoveAt(loop.Count - 1);
     }
 
     private static bool IsFace(List<int> loop, VertexWelder weld)

@@ -4,10 +4,12 @@ namespace Quietmere.Engine;
 
 public sealed partial class NavigationMeshBuilder
 {
-    // A corner of one surface lying inside an edge of another becomes a corner of that edge too,
-    // so that two surfaces which meet along part of an edge share it exactly and become neighbours.
-    private void SplitEdgesAtCorners(List<WorkFace> faces, List<Vector3> vertices)
+    // A corner of one surface lying inside an edge of another (seen from above, and within a
+    // step in height) becomes a corner of that edge too, at the edge's own height: the two then
+    // meet along whole edges and become neighbours, and each stays flat.
+    private void SplitEdgesAtCorners(List<WorkFace> faces, VertexWelder weld)
     {
+        var vertices = weld.vertices;
         if (vertices.Count == 0) return;
         const float cell = 1f;
         var grid = new Dictionary<(int, int), List<int>>();
@@ -25,6 +27,7 @@ public sealed partial class NavigationMeshBuilder
             list.Add(i);
         }
         var tol = MathF.Max(weldDistance, 1e-6f);
+        var vertical = MathF.Max(climbHeight, tol);
         var inserts = new List<(float t, int v)>();
         foreach (var face in faces)
         {
@@ -35,11 +38,11 @@ public sealed partial class NavigationMeshBuilder
             {
                 var ia = loop[e];
                 var ib = loop[(e + 1) % loop.Count];
-                var a = vertices[ia];
-                var b = vertices[ib];
+                var a = weld.Get(ia);
+                var b = weld.Get(ib);
                 result.Add(ia);
                 inserts.Clear();
-                var len = (b - a).magnitude;
+                var len = MathF.Sqrt(PlanarGeometry.DistanceSquaredXZ(a, b));
                 int x0 = (int)MathF.Floor((MathF.Min(a.x, b.x) - tol) / cell), x1 = (int)MathF.Floor((MathF.Max(a.x, b.x) + tol) / cell);
                 int z0 = (int)MathF.Floor((MathF.Min(a.z, b.z) - tol) / cell), z1 = (int)MathF.Floor((MathF.Max(a.z, b.z) + tol) / cell);
                 for (var gx = x0; gx <= x1; gx++)
@@ -50,17 +53,19 @@ public sealed partial class NavigationMeshBuilder
                         foreach (var v in list)
                         {
                             if (v == ia || v == ib) continue;
-                            var c = PlanarGeometry.ClosestPointOnSegment(vertices[v], a, b, out var t);
-                            if ((c - vertices[v]).sqrMagnitude > tol * tol) continue;
+                            var p = weld.Get(v);
+                            var c = PlanarGeometry.ClosestPointOnSegment(new Vector3(p.x, 0f, p.z), new Vector3(a.x, 0f, a.z), new Vector3(b.x, 0f, b.z), out var t);
+                            if (PlanarGeometry.DistanceSquaredXZ(c, p) > tol * tol) continue;
+                            if (MathF.Abs(p.y - Scalar.LerpUnclamped(a.y, b.y, t)) > vertical) continue;
                             if (t * len <= tol || (1f - t) * len <= tol) continue;
-                            inserts.Add((t, v));
+                            inserts.Add((t, weld.Add(new Vector3(p.x, Scalar.LerpUnclamped(a.y, b.y, t), p.z))));
                         }
                     }
                 }
                 inserts.Sort(static (p, q) => p.t.CompareTo(q.t));
                 foreach (var (_, v) in inserts)
                 {
-                    if (result[^1] != v) result.Add(v);
+                    if (result[^1] != v && v != ib) result.Add(v);
                 }
             }
             face.vertices = result;

@@ -19,6 +19,13 @@ public sealed partial class NavigationMeshBuilder
     /// <summary>Corners closer than this are one corner.</summary>
     public float weldDistance = 0.005f;
 
+    /// <summary>
+    /// The height an agent steps up or down without noticing: surfaces whose edges meet seen from
+    /// above and lie within it of each other are joined (a sill, a rug, stairs whose top stands a
+    /// little proud of the landing). Each keeps its own height.
+    /// </summary>
+    public float climbHeight = 0.3f;
+
     /// <summary>Steepest walkable slope in degrees; box tops steeper than this are left out.</summary>
     public float maxSlopeDegrees = 60f;
 
@@ -93,7 +100,7 @@ public sealed partial class NavigationMeshBuilder
     /// <summary>Builds the mesh from everything added so far. The builder can be reused afterwards.</summary>
     public NavigationMesh Build()
     {
-        var weld = new VertexWelder(MathF.Max(weldDistance, 1e-6f));
+        var weld = new VertexWelder(MathF.Max(weldDistance, 1e-6f), MathF.Max(weldDistance, 1e-6f));
         var faces = new List<WorkFace>(_faces.Count);
         foreach (var f in _faces)
         {
@@ -112,10 +119,12 @@ public sealed partial class NavigationMeshBuilder
             faces.Add(new WorkFace(indices, f.mergeable));
         }
         var vertices = weld.vertices;
-        SplitEdgesAtCorners(faces, vertices);
+        ResolveOverlaps(faces, weld);
+        SplitEdgesAtCorners(faces, weld);
         MergeCoplanarFaces(faces, vertices);
         CutAtObstacles(faces, weld);
-        if (_cutters.Count > 0) SplitEdgesAtCorners(faces, vertices);
+        // Again: merging drops straight-run corners a neighbour a step away may need, and cuts add corners.
+        SplitEdgesAtCorners(faces, weld);
         return Assemble(faces, vertices);
     }
 

@@ -8,19 +8,21 @@ public sealed partial class NavigationQuery
 
     /// <summary>
     /// Replaces the off-mesh links that searches may use. Each end is mapped onto the mesh; a link
-    /// whose ends cannot both be mapped is left out (the count of those is returned).
+    /// whose ends cannot both be mapped is left out (the count of those is returned, and their ids
+    /// added to <paramref name="unmapped"/> when given).
     /// </summary>
-    public int SetLinks(ReadOnlySpan<NavigationLinkSpan> links)
+    public int SetLinks(ReadOnlySpan<NavigationLinkSpan> links, List<int>? unmapped = null)
     {
         foreach (var p in _linkedPolygons) _linksFrom[p]!.Clear();
         _linkedPolygons.Clear();
         _links.Clear();
-        var unmapped = 0;
+        var left = 0;
         foreach (var span in links)
         {
             if (!_mesh.TryMap(span.start, out var sp, out var s) || !_mesh.TryMap(span.end, out var ep, out var e))
             {
-                unmapped++;
+                left++;
+                unmapped?.Add(span.id);
                 continue;
             }
             var index = _links.Count;
@@ -28,7 +30,7 @@ public sealed partial class NavigationQuery
             AddLinkFrom(sp, index << 1);
             if (span.bidirectional) AddLinkFrom(ep, (index << 1) | 1);
         }
-        return unmapped;
+        return left;
     }
 
     public int linkCount => _links.Count;

@@ -11,6 +11,7 @@ public sealed partial class NavigationQuery
     private readonly int[] _stamp;
     private readonly bool[] _closed;
     private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _visited = [];
     private int _search;
 
     /// <summary>
@@ -30,9 +31,7 @@ public sealed partial class NavigationQuery
         _via[startPoly] = -1;
         _open.Enqueue(startPoly, Vector3.Distance(start, target));
 
-        endPoly = startPoly;
-        endPoint = _mesh.ClosestPointOnPolygon(startPoly, target);
-        var nearest = (endPoint - target).sqrMagnitude;
+        _visited.Clear();
         while (_open.TryDequeue(out var current, out _))
         {
             if (_closed[current]) continue;
@@ -43,16 +42,26 @@ public sealed partial class NavigationQuery
                 endPoint = target;
                 return current;
             }
-            var closest = _mesh.ClosestPointOnPolygon(current, target);
+            _visited.Add(current);
+            ExpandEdges(current, targetPoly, target);
+            ExpandLinks(current, targetPoly, target);
+        }
+
+        // Unreachable: the path ends at the point nearest the target of everything reached.
+        // Worked out only now, since most searches find their target.
+        endPoly = startPoly;
+        endPoint = _mesh.ClosestPointOnPolygon(startPoly, target);
+        var nearest = (endPoint - target).sqrMagnitude;
+        foreach (var p in _visited)
+        {
+            var closest = _mesh.ClosestPointOnPolygon(p, target);
             var d = (closest - target).sqrMagnitude;
             if (d < nearest)
             {
                 nearest = d;
-                endPoly = current;
+                endPoly = p;
                 endPoint = closest;
             }
-            ExpandEdges(current, targetPoly, target);
-            ExpandLinks(current, targetPoly, target);
         }
         return endPoly;
     }

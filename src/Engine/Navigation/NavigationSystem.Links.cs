@@ -12,6 +12,16 @@ public sealed partial class NavigationSystem
     private readonly List<NavigationBox> _boxes = [];
     private readonly List<NavigationBox> _lastBoxes = [];
     private bool _linksMapped;
+    private readonly List<int> _unmapped = [];
+    private readonly HashSet<int> _reportedLinks = [];
+
+    // Once per link: a door link whose end stands off the mesh is a scene mistake worth a line.
+    private void ReportUnmappedLink(int id)
+    {
+        if (!_reportedLinks.Add(id)) return;
+        var name = _links.Find(l => l.id == id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Warning($"off-mesh link '{name}' is left out: an end is not within reach of the navigation mesh");
+    }
 
     /// <summary>
     /// The query with links and obstacles as they stand at this moment: a script that opens a
@@ -27,7 +37,9 @@ public sealed partial class NavigationSystem
         }
         if (!_linksMapped || !CollectionsMarshal.AsSpan(_spans).SequenceEqual(CollectionsMarshal.AsSpan(_lastSpans)))
         {
-            _query.SetLinks(CollectionsMarshal.AsSpan(_spans));
+            _unmapped.Clear();
+            _query.SetLinks(CollectionsMarshal.AsSpan(_spans), _unmapped);
+            foreach (var id in _unmapped) ReportUnmappedLink(id);
             _lastSpans.Clear();
             _lastSpans.AddRange(_spans);
             _linksMapped = true;

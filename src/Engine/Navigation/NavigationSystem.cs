@@ -38,7 +38,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     /// <summary>
     /// Generates the mesh from the active <see cref="NavigationSurface"/> components of the loaded
-    /// scenes and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
+    /// scenes, the solid box colliders on <see cref="WalkableLayer"/> and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
     /// Each refused piece of ground is logged once.
     /// </summary>
     public void RebuildMesh()
@@ -48,6 +48,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
         {
             if (surface.isActiveAndEnabled) surface.AddTo(builder);
         }
+        AddWalkableColliders(builder);
         foreach (var source in _sources) source.AddWalkableGround(builder);
         // Obstacles switched on and off later (doors) are known now: the ground under each
         // becomes polygons of its own, so that closing a door blocks the doorway and no more.

@@ -192,4 +192,38 @@ public sealed class LinkAndObstacleComponentTests : IDisposable
         DoorLeaf();
         Assert.Equal(NavigationPathStatus.Partial, NavigationMap.CalculatePath(new(1, 0, 12), new(7, 0, 12), path));
     }
+
+    [Fact]
+    public void TheDebugOverlayListsEachEdgeOnceTheRestOfEveryPathAndEveryLink()
+    {
+        var system = _run.Runtime.GetSystem<NavigationSystem>();
+        system.SetMesh(Authored(LCorridor));
+        var link = Door(new(1, 0, 1), new(3, 0, 5));
+        link.activated = false;
+        var agent = Walker(new(0.5f, 0, 1));
+        agent.SetDestination(new(3, 0, 5.5f));
+        var lines = new List<NavigationDebugLine>();
+
+        system.CollectDebugLines(lines);
+
+        Assert.Equal(8, lines.Count(l => l.kind == NavigationDebugKind.MeshBorder));
+        Assert.Equal(2, lines.Count(l => l.kind == NavigationDebugKind.MeshInner));
+        Assert.Equal(2, lines.Count(l => l.kind == NavigationDebugKind.Path));
+        Assert.Single(lines, l => l.kind == NavigationDebugKind.InactiveLink);
+    }
+
+    [Fact]
+    public void ALinkWithAnEndOffTheMeshIsLeftOutWithOneWarning()
+    {
+        Door(new(3.5f, 0, 1), new(30, 0, 30));
+        var agent = Walker(new(1, 0, 1));
+
+        for (var i = 0; i < 3; i++)
+        {
+            agent.SetDestination(new(8, 0, 1));
+            Assert.Equal(NavigationPathStatus.Partial, agent.pathStatus);
+        }
+
+        Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("'door'", StringComparison.Ordinal));
+    }
 }

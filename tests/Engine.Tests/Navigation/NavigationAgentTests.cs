@@ -71,9 +71,9 @@ public sealed class NavigationAgentTests : IDisposable
         var agent = Walker(new(9, 0, 2));
 
         Assert.False(agent.isOnMesh);
-        Assert.Contains(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("walker", StringComparison.Ordinal));
         Assert.False(agent.SetDestination(new(1, 0, 1)));
         _run.Step(10);
+        Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("walker", StringComparison.Ordinal));
         Assert.Equal(new Vector3(9, 0, 2), agent.transform.position);
 
         agent.enabled = false;
@@ -165,5 +165,28 @@ public sealed class NavigationAgentTests : IDisposable
         Assert.Equal(at, agent.transform.position);
         Assert.False(agent.hasPath);
         Assert.Equal(0, agent.path.cornerCount);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 60f, 360f)]
+    [InlineData(2f, float.NaN, 360f)]
+    [InlineData(2f, 60f, float.PositiveInfinity)]
+    [InlineData(-3f, 60f, 360f)]
+    public void SettingsThatAreNotNumbersNeverPutNaNIntoThePose(float speed, float acceleration, float angularSpeed)
+    {
+        Navigation.SetMesh(Authored(Rect(0, 0, 10, 2)));
+        var agent = Walker(new(1, 0, 1));
+        agent.speed = speed;
+        agent.acceleration = acceleration;
+        agent.angularSpeed = angularSpeed;
+        agent.SetDestination(new(9, 0, 1));
+
+        _run.Step(30);
+
+        var p = agent.transform.position;
+        var r = agent.transform.rotation;
+        Assert.True(float.IsFinite(p.x) && float.IsFinite(p.y) && float.IsFinite(p.z), $"position {p}");
+        Assert.True(float.IsFinite(r.x) && float.IsFinite(r.y) && float.IsFinite(r.w), $"rotation {r}");
+        Assert.Empty(_run.Errors);
     }
 }

@@ -106,4 +106,65 @@ public class NavigationMeshBuilderTests
 
         Assert.Equal(1, mesh.pieceCount);
     }
+
+    [Fact]
+    public void FloorBoxesLaidOverEachOtherBecomeOneWalkableArea()
+    {
+        // Two floor boxes sharing a strip 1 wide, and a rug box a little above the second.
+        var b = new NavigationMeshBuilder();
+        b.AddWalkableBox(Slab(0, 0, 6, 4));
+        b.AddWalkableBox(Slab(5, 0, 12, 4));
+        b.AddWalkableBox(Slab(8, 1, 10, 3, top: 0.02f));
+        var mesh = b.Build();
+        var query = new NavigationQuery(mesh);
+        var path = new NavigationPath();
+
+        Assert.Empty(b.problems);
+        Assert.Equal(1, mesh.pieceCount);
+        Assert.Equal(NavigationPathStatus.Complete, query.CalculatePath(new(0.5f, 0, 2), new(11.5f, 0, 2), path));
+        Corners(path, new(0.5f, 0, 2), new(11.5f, 0, 2));
+        Assert.True(mesh.SamplePosition(new(9, 1, 2), 2f, out var onRug));
+        Assert.Equal(0.02f, onRug.position.y, 3);
+    }
+
+    [Fact]
+    public void StairsSunkIntoBothFloorsJoinThemWhereTheyCross()
+    {
+        // The ramp's top rises 1 in 2 from 0.5 under the ground floor at z 0.5 (it crosses the
+        // floor at z 1.5) to 0.25 proud of the landing at z 6.5 (the landing starts at z 6).
+        var b = new NavigationMeshBuilder();
+        b.AddWalkableBox(Slab(-2, -2, 2, 2));
+        b.AddWalkableBox(Ramp(lowZ: 0.5f, lowY: -0.5f, highZ: 6.5f, highY: 2.5f));
+        b.AddWalkableBox(Slab(-3, 6, 3, 10, top: 2.25f));
+        var mesh = b.Build();
+        var query = new NavigationQuery(mesh);
+        var path = new NavigationPath();
+
+        Assert.Empty(b.problems);
+        Assert.Equal(1, mesh.pieceCount);
+        Assert.Equal(NavigationPathStatus.Complete, query.CalculatePath(new(0, 0, -1), new(2.5f, 2.25f, 9), path));
+        Assert.True(mesh.SamplePosition(new(0, 1.26f, 4), 0.1f, out var onStairs));
+        Assert.Equal(1.25f, onStairs.position.y, 2);
+        Assert.True(mesh.SamplePosition(new(0, 0.5f, 1f), 0.6f, out var onFloor));
+        Assert.Equal(0f, onFloor.position.y, 3);
+    }
+
+    [Fact]
+    public void FloorsAStoreyApartStayApart()
+    {
+        var mesh = FromBoxes(Slab(0, 0, 4, 4), Slab(0, 0, 4, 4, top: 3f));
+
+        Assert.Equal(2, mesh.pieceCount);
+        Assert.True(mesh.SamplePosition(new(2, 0.5f, 2), 1f, out var low));
+        Assert.Equal(0f, low.position.y, 4);
+    }
+
+    [Fact]
+    public void AFloorUnderALowPlatformIsCoveredByIt()
+    {
+        var mesh = FromBoxes(Slab(0, 0, 10, 4), Slab(3, 0, 6, 4, top: 1f));
+
+        Assert.False(mesh.SamplePosition(new(4.5f, 0, 2), 0.5f, out _));
+        Assert.Equal(3, mesh.pieceCount);
+    }
 }

@@ -29,9 +29,11 @@ public sealed class NavigationSceneTests : IDisposable
         var agent = build.AddComponent<NavigationAgent>(walker);
 
         build.Activate();
+        _run.Step();
 
         var mesh = _run.Runtime.GetSystem<NavigationSystem>().mesh;
         Assert.Equal(1, mesh.pieceCount);
+        Assert.DoesNotContain(_run.Messages, m => m.kind == LogKind.Warning);
         Assert.True(agent.isOnMesh);
         Assert.Equal(0f, walker.transform.position.y, 4);
         Assert.True(agent.SetDestination(new(1, 2, 9)));
@@ -92,5 +94,27 @@ public sealed class NavigationSceneTests : IDisposable
 
         Assert.Equal(NavigationPathStatus.Partial, system.CalculatePath(new(1, 0, 1), new(9, 0, 1), path));
         Assert.Equal(NavigationPathStatus.Complete, system.CalculatePath(new(1, 0, 1), new(4, 0, 1.5f), path));
+    }
+
+    [Theory]
+    [InlineData(8, false, true)]
+    [InlineData(0, false, false)]
+    [InlineData(8, true, false)]
+    public void SolidBoxCollidersOnTheWalkableLayerAreGround(int layer, bool trigger, bool walkable)
+    {
+        var build = new SceneBuild("yard");
+        var floor = build.CreateObject("floor");
+        floor.layer = layer;
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.transform.localScale = new Vector3(2, 1, 2);
+        var box = build.AddComponent<BoxCollider>(floor);
+        box.size = new Vector3(3, 1, 3);
+        box.isTrigger = trigger;
+
+        build.Activate();
+
+        var system = _run.Runtime.GetSystem<NavigationSystem>();
+        Assert.Equal(walkable, system.SamplePosition(new(2.9f, 0, 2.9f), 0.01f, out _));
+        Assert.False(system.SamplePosition(new(3.2f, 0, 0), 0.1f, out _));
     }
 }

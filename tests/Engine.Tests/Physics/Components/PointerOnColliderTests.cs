@@ -126,4 +126,13 @@ public class PointerOnColliderTests
         run.Step(2);
         Assert.Contains("door:Click", log);
     }
+
+    [Fact]
+    public void RunnerClicksAColliderByAimingAtIt()
+    {
+        var (run, log) = Scene();
+        using var _ = run;
+        run.ClickCollider(SceneObject.Find("wall")!.GetComponent<BoxCollider>()!);
+        Assert.Equal(["wall:Down", "wall:Up", "wall:Click"], log);
+    }
 }

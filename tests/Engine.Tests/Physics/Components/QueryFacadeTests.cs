@@ -97,4 +97,19 @@ public class QueryFacadeTests
         Assert.True(b.center == new Vector3(1f, 0f, -0.5f), $"centre {b.center}");
         Assert.True(b.size == new Vector3(0.1f, 2f, 1f), $"size {b.size}");
     }
+
+    [Fact]
+    public void ColliderRaycastSeesOnlyThatColliderTriggersIncluded()
+    {
+        using var run = PhysicsScene.Run();
+        PhysicsScene.Add<BoxCollider>("front", new Vector3(0f, 0f, 3f));
+        var back = PhysicsScene.Add<SphereCollider>("back", new Vector3(0f, 0f, 6f));
+        back.isTrigger = true;
+        Assert.True(back.Raycast(new Ray(Vector3.zero, Vector3.forward), out var hit, 100f));
+        Assert.Same(back, hit.collider);
+        Assert.Equal(5.5f, hit.distance, 3);
+        Assert.False(back.Raycast(new Ray(Vector3.zero, Vector3.forward), out _, 5f));
+        back.enabled = false;
+        Assert.False(back.Raycast(new Ray(Vector3.zero, Vector3.forward), out _, 100f));
+    }
 }
