@@ -28,6 +28,7 @@ internal sealed class DesktopSession : IDisposable
         render.Display.Current = DisplayModes.Current();
         var content = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
+        _renderer.Font = _font;
         _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
         _renderer.AddOverlay(new NavigationOverlay());
         runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();

@@ -47,6 +47,13 @@ internal static class PrimitiveShowcase
         Add("Cylinder", PrimitiveKind.Cylinder, new Vector3(2.5f, 1f, 5f), Vector3.one, new Color(0.9f, 0.8f, 0.1f));
         var quad = Add("Quad", PrimitiveKind.Quad, new Vector3(-2.5f, 1.2f, 5f), new Vector3(2f, 2f, 1f), Color.white);
         quad.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionColor = new Color(0.2f, 0.2f, 0.25f);
+        var label = new SceneObject("Label");
+        label.transform.position = new Vector3(3f, 2.1f, 0f);
+        var text = label.AddComponent<WorldSdfText>();
+        text.text = "Ящик +X";
+        text.fontSize = 0.5f;
+        text.size = new Vector2(3f, 0.8f);
+        text.color = new Color(1f, 0.95f, 0.6f);
         BuildOverlay();
     }
 

@@ -56,6 +56,7 @@ internal sealed partial class RaylibRenderBackend
         foreach (var item in frame.transparent)
             DrawItem(item);
         Rlgl.EnableDepthMask();
+        DrawWorldUi(frame);
 
         Rlgl.DrawRenderBatchActive();
         Restore2D();

@@ -59,6 +59,12 @@ public sealed class CameraFrame
 
     public IReadOnlyList<LightItem> lights { get; init; } = [];
 
+    /// <summary>Graphics of world-space canvases in the culling mask, back to front within each canvas.</summary>
+    public IReadOnlyList<UIDrawItem> worldUi { get; init; } = [];
+
+    /// <summary>World-space texts in the culling mask and in view.</summary>
+    public IReadOnlyList<WorldSdfText> worldTexts { get; init; } = [];
+
     /// <summary>The camera's name, for the host's logs and debug overlays.</summary>
     public string name { get; init; } = "";
 }
