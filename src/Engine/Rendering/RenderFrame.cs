@@ -51,6 +51,8 @@ public sealed class CameraFrame
 
     public ShadowQuality shadowQuality { get; init; } = ShadowQuality.All;
 
+    public ShadowResolution shadowResolution { get; init; } = ShadowResolution.Medium;
+
     public Color ambient { get; init; } = new(0.35f, 0.37f, 0.42f, 1f);
 
     public IReadOnlyList<DrawItem> opaque { get; init; } = [];

@@ -124,6 +124,7 @@ public sealed partial class RenderSystem
             lighting = !cam.noLighting,
             pixelLightCount = Quality.PixelLightCount,
             shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
+            shadowResolution = Quality.Resolution,
             opaque = opaque,
             transparent = transparent,
             lights = PickLights(view.position),
