@@ -99,16 +99,15 @@ public sealed partial class RenderSystem
         {
             if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
                 continue;
-            // Outside the view volume: neither drawn nor seen.
-            if (!VisibilityNotices.InFrustum(planes, r.bounds))
+            // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
+            // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
+            if (!VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(r)))
                 continue;
+            _notices.ReportSeen(r);
             var before = _opaque.Count + _transparent.Count;
             r.Collect(view, _opaque, _transparent);
             if (_opaque.Count + _transparent.Count > before)
-            {
                 r.isVisible = true;
-                _notices.ReportSeen(r);
-            }
         }
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
