@@ -123,9 +123,12 @@ public sealed partial class RenderSystem
             lighting = !cam.noLighting,
             pixelLightCount = Quality.PixelLightCount,
             shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
+            shadowResolution = Quality.Resolution,
             opaque = opaque,
             transparent = transparent,
             lights = PickLights(view.position),
+            worldUi = WorldUiFor(mask),
+            worldTexts = WorldTextsFor(mask, planes),
             name = cam.name,
         };
     }
@@ -146,6 +149,35 @@ public sealed partial class RenderSystem
         return [.. lit
             .OrderBy(l => l.type == LightType.Directional ? 0 : 1)
             .ThenByDescending(l => l.type == LightType.Directional ? l.intensity : l.intensity / (1f + Vector3.Distance(eye, l.position)))];
+    }
+
+    private UIDrawItem[] WorldUiFor(int mask)
+    {
+        if (_worldUi.Count == 0)
+            return [];
+        var list = new List<UIDrawItem>(_worldUi.Count);
+        foreach (var item in _worldUi)
+        {
+            if (VisibilityNotices.InCullingMask(mask, item.canvas.sceneObject.layer))
+                list.Add(item);
+        }
+
+        return [.. list];
+    }
+
+    private WorldSdfText[] WorldTextsFor(int mask, Plane[] planes)
+    {
+        var list = new List<WorldSdfText>();
+        foreach (var t in _worldTexts)
+        {
+            if (!t.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, t.sceneObject.layer))
+                continue;
+            var reach = Math.Max(t.size.x, t.size.y) * t.transform.lossyScale.magnitude;
+            if (VisibilityNotices.InFrustum(planes, new Bounds(t.transform.position, new Vector3(reach, reach, reach))))
+                list.Add(t);
+        }
+
+        return [.. list];
     }
 
     private static void Guard(Action action)
