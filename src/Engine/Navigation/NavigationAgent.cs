@@ -98,13 +98,17 @@ public sealed partial class NavigationAgent : Component
             // enabled before its mesh exists and are placed again once it does.
             _offMeshReported = false;
             _written = at;
-            _destination = at;
+            if (!_destinationSet) _destination = at;
             return;
         }
         if (_updatePosition && _steering.position != at) transform.position = _steering.position;
         _written = transform.position;
-        _destination = _steering.position;
+        if (!_destinationSet) _destination = _steering.position;
     }
+
+    // Until a destination is first set it reads as where the agent was placed; after that it
+    // keeps the last one set, through disables and teleports.
+    private bool _destinationSet;
 
     private bool _offMeshReported = true;
 
