@@ -10,11 +10,8 @@ public static class Program
     {
         if (options.Check) return ContentCheckCommand.Run(options, Console.Out);
         if (!options.Headless && WindowedEntry.IsAvailable) return WindowedEntry.Run(options);
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("No display is available for the window; running headless.");
-            if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; no picture is written.");
-        }
+        if (!options.Headless) Console.Error.WriteLine("No display is available for the window; running headless.");
+        if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; no picture is written.");
         return HeadlessSession.Run(options, Console.Out);
     }
 }

@@ -7,7 +7,7 @@ namespace Quietmere.Engine;
 /// language, screen size and the data folder only from here, so the same options and the same
 /// frame times give the same run.
 /// </summary>
-public sealed class RunOptions
+public sealed record RunOptions
 {
     /// <summary>The fixed frame time in seconds, used for both clocks headless and as the first frame's dt everywhere.</summary>
     public double dt { get; init; } = 1.0 / 60.0;

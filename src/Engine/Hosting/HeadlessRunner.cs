@@ -14,25 +14,11 @@ public sealed partial class HeadlessRunner : IDisposable
     {
         StaticsRegistry.ResetAll();
         var given = options ?? new RunOptions();
-        Options = new RunOptions
+        // A copy with the runner's own choices; every other option passes through unchanged.
+        Options = given with
         {
-            dt = given.dt,
             maxDt = Math.Max(given.maxDt, given.dt),
-            fixedStep = given.fixedStep,
-            screenWidth = given.screenWidth,
-            screenHeight = given.screenHeight,
-            seed = given.seed,
             dataFolder = ChooseDataFolder(given.dataFolder),
-            contentRoot = given.contentRoot,
-            startScene = given.startScene,
-            numberCulture = given.numberCulture,
-            systemLanguage = given.systemLanguage,
-            isTouchDevice = given.isTouchDevice,
-            isEditorRun = given.isEditorRun,
-            touchEmulation = given.touchEmulation,
-            utcNow = given.utcNow,
-            inputScript = given.inputScript,
-            mirrorLogToConsole = given.mirrorLogToConsole,
             captureLog = true,
         };
         Runtime = new Runtime(Options);

@@ -79,6 +79,12 @@ internal sealed partial class Lifecycle
         {
             Disable(c);
         }
+        else if (c._owner._activeInHierarchy)
+        {
+            // Disabled inside its own activation batch, before its enable came: no callback, but
+            // routines it hosts end all the same.
+            _rt.Routines.StopAllOf(c);
+        }
     }
 
     private void ActivateSubtree(SceneObject root)

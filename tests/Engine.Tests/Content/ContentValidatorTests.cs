@@ -77,6 +77,13 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void OverloadsThatAMethodListCannotTellApartAreARegistryProblem()
+    {
+        var problems = ContentValidator.Validate(_root, ContentRegistry.For(typeof(ContentValidatorTests).Assembly)).Select(p => p.ToString());
+        Assert.Contains(problems, p => p.StartsWith("(registry)", StringComparison.Ordinal) && p.Contains("LeverPuzzle.displayUIInfo", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AMissingRootIsAProblemAndAnEmptyOneIsNot()
     {
         Assert.Empty(Validate());

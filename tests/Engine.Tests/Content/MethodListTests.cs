@@ -111,6 +111,16 @@ public sealed class MethodListTests : IDisposable
         Assert.Contains("unknown type", problem);
     }
 
+    [Fact]
+    public void AConditionMustReturnBoolAndAFailedCallIsNotTrue()
+    {
+        var lever = new SceneObject("l").AddComponent<LeverPuzzle>();
+        Assert.True(MethodListMethod.FindCondition(typeof(LeverPuzzle), "IsSolved", out _)!.Test(lever));
+        Assert.Null(MethodListMethod.FindCondition(typeof(LeverPuzzle), "Pull", out var problem));
+        Assert.Contains("does not return bool", problem);
+        Assert.False(MethodListMethod.FindCondition(typeof(LeverPuzzle), "IsSolved", out _)!.Test(null));
+    }
+
     [Theory]
     [InlineData("Step", true)]
     [InlineData("AnimationEvent", true)]

@@ -93,6 +93,8 @@ public class ValueBinderTests
             scores: { anna: 3, boris: -1 }
             maybe: ~
             """);
+        var (blank, _) = Bind("text: ~");
+        Assert.Equal("", blank.text);
         Assert.Empty(problems.Items);
         Assert.True(h.flag);
         Assert.Equal(7, h.count);

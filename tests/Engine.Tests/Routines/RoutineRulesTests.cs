@@ -197,4 +197,36 @@ public sealed class RoutineRulesTests : IDisposable
         Assert.True(casualty.IsDone);
         Assert.Equal("next", Scene.active.name);
     }
+
+    [Fact]
+    public void StoppingAnOuterRoutineStopsTheIteratorItYieldedButNotAHandleItAwaits()
+    {
+        var host = Host();
+        var awaited = host.StartRoutine(RoutineHost.Forever("awaited", null));
+        var byHandle = host.StartRoutine(Await(awaited));
+        var byIterator = host.StartRoutine(Await(RoutineHost.Forever("nested", null)));
+        _run.Step();
+        byHandle.Stop();
+        byIterator.Stop();
+        _run.ClearLog();
+        _run.Step(2);
+        Assert.Empty(_run.Lines("nested"));
+        Assert.Equal(2, _run.Lines("awaited").Length);
+        Assert.False(awaited.IsDone);
+
+        static IEnumerator Await(object inner)
+        {
+            yield return inner;
+        }
+    }
+
+    [Fact]
+    public void WaiterOfARoutineEndingAtEndOfFrameResumesInThatPhase()
+    {
+        var host = Host();
+        var inner = host.StartRoutine(RoutineHost.WaitOnce("inner", Wait.EndOfFrame));
+        host.StartRoutine(RoutineHost.WaitOnce("outer", inner));
+        _run.Step();
+        Assert.Equal(new[] { "inner resumed@1/9", "outer resumed@1/9" }, _run.Lines("resumed"));
+    }
 }

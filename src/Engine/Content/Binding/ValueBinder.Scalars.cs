@@ -16,7 +16,8 @@ internal static partial class ValueBinder
         if (type == typeof(string))
         {
             if (node is not YamlScalarNode s) { Fail(context, node, $"expected text, found {YamlText.Describe(node)}"); return true; }
-            value = s.Value ?? "";
+            // A null text is the empty text: game code never has to test a bound text for null.
+            value = YamlText.IsNull(node) ? "" : s.Value ?? "";
             ok = true;
             return true;
         }

@@ -59,7 +59,12 @@ public sealed partial class ContentRegistry
     /// every assembly it references, directly or not, that builds on the engine, plus those
     /// already loaded that do (a test assembly).
     /// </summary>
-    public static ContentRegistry Discover()
+    public static ContentRegistry Discover() => Discovered.Value;
+
+    // Found once per process: the program's assemblies do not change while it runs.
+    private static readonly Lazy<ContentRegistry> Discovered = new(DiscoverNow);
+
+    private static ContentRegistry DiscoverNow()
     {
         var engine = typeof(ContentRegistry).Assembly;
         var engineName = engine.GetName().Name;
@@ -67,6 +72,19 @@ public sealed partial class ContentRegistry
         var queue = new Queue<Assembly>();
         if (Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
         foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies()) queue.Enqueue(loaded);
+        // The compiler drops references the program's code never touches, so the game's own
+        // assemblies beside the program are looked at too.
+        foreach (var file in ProgramAssemblyFiles())
+        {
+            try
+            {
+                queue.Enqueue(Assembly.Load(AssemblyName.GetAssemblyName(file)));
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                // Not a loadable assembly of this program.
+            }
+        }
         while (queue.TryDequeue(out var a))
         {
             if (a.IsDynamic || found.ContainsKey(a.FullName ?? "")) continue;
@@ -87,5 +105,12 @@ public sealed partial class ContentRegistry
             }
         }
         return For([.. found.Values]);
+    }
+
+    private static IEnumerable<string> ProgramAssemblyFiles()
+    {
+        var dir = AppContext.BaseDirectory;
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "Quietmere.*.dll").Order(StringComparer.Ordinal);
     }
 }

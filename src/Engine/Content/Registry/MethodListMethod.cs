@@ -49,6 +49,22 @@ public sealed class MethodListMethod
         return new MethodListMethod(method);
     }
 
+    /// <summary>
+    /// A method a condition list calls: as <see cref="Find"/>, and it must return bool. Null with
+    /// the reason otherwise, so an unresolvable condition is reported rather than read as true.
+    /// </summary>
+    public static MethodListMethod? FindCondition(Type type, string name, out string? problem)
+    {
+        var m = Find(type, name, out problem);
+        if (m == null || m.returnKind == MethodReturnKind.Bool) return m;
+        problem = $"{type.Name}.{name} does not return bool, so it cannot be a condition";
+        return null;
+    }
+
+    /// <summary>Evaluates a condition: true only when the call succeeded and returned true.</summary>
+    public bool Test(object? target, object? argument = null) =>
+        returnKind == MethodReturnKind.Bool && TryInvoke(target, argument, out var result) && result is true;
+
     /// <summary>The kind number of a parameter type, as method lists store it.</summary>
     public static int KindOf(Type type) =>
         type == typeof(int) ? 1

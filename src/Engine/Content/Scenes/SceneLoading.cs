@@ -94,7 +94,10 @@ internal sealed class SceneLoading(Runtime rt)
     {
         var document = SceneDocumentReader.Read(text, problems);
         if (document == null) return null;
-        var build = new SceneBuild(document.Name ?? name, index);
+        // A listed scene is named by its file; a header that says otherwise is a mistake to report.
+        if (index >= 0 && document.Name != null && document.Name != name)
+            problems.Add(1, 1, $"the header names the scene \"{document.Name}\" but its file makes it \"{name}\"");
+        var build = new SceneBuild(index >= 0 ? name : document.Name ?? name, index);
         try
         {
             var instantiator = new SceneInstantiator(new SceneBuildFactory(build), rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);

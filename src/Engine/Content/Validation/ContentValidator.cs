@@ -40,7 +40,9 @@ public static partial class ContentValidator
         var project = rt.Project;
         problems.AddRange(project.problems);
         foreach (var p in rt.Content.Loaders.Problems) problems.Add(new ContentProblem("(registry)", 1, 1, p));
-        foreach (var type in rt.Content.ComponentTypes.Types.Where(rt.Content.IsGameType).OrderBy(t => t.FullName, StringComparer.Ordinal))
+        var listTargets = rt.Content.ComponentTypes.Types
+            .Where(t => rt.Content.IsGameType(t) && t.Assembly.IsDefined(typeof(MethodListTargetsAttribute), false));
+        foreach (var type in listTargets.OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
             foreach (var p in rt.Content.Callables.ListRegistrationProblems(type)) problems.Add(new ContentProblem("(registry)", 1, 1, p));
         }
@@ -65,6 +67,8 @@ public static partial class ContentValidator
         foreach (var (path, extension) in rt.Assets.EnumerateFiles())
         {
             if (extension == SceneLoading.SceneExtension && (sceneFiles.Contains(path) || path == "project")) continue;
+            // YAML under resources/ is text for its own readers, not a template or data asset.
+            if (extension == SceneLoading.SceneExtension && path.StartsWith(TextResourceReader.FolderName + "/", StringComparison.Ordinal)) continue;
             rt.Logger.ClearCaptured();
             var asset = rt.Assets.Load(path, typeof(object));
             CollectLog(rt, path + extension, problems);
