@@ -52,7 +52,7 @@ public sealed class AudioClip
 
     /// <summary>A silent clip of <paramref name="seconds"/> at 44.1 kHz mono (tests and placeholders).</summary>
     public static AudioClip Silent(string name, float seconds) =>
-        Create(name, (int)Math.Round(Math.Max(0.0, seconds) * 44100.0), 1, 44100);
+        Create(name, (int)Math.Min(int.MaxValue, Math.Round(double.IsFinite(seconds) ? Math.Max(0.0, seconds) * 44100.0 : 0.0)), 1, 44100);
 
     public override string ToString() => $"{name} ({length:0.###} s)";
 }

@@ -56,8 +56,11 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void OnFrameStart()
     {
         var dt = GameTime.realFrameTime;
-        foreach (var source in _sources.ToArray())
-            source.player.Advance(dt, listenerPaused);
+        for (var i = _sources.Count - 1; i >= 0; i--)
+        {
+            if (i < _sources.Count)
+                _sources[i].player.Advance(dt, listenerPaused);
+        }
     }
 
     protected internal override void OnRenderPhase()

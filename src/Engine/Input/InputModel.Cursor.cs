@@ -18,10 +18,13 @@ public sealed partial class InputModel
         }
     }
 
-    /// <summary>The visibility game code asked for; a locked cursor is hidden whatever this says.</summary>
+    /// <summary>
+    /// Whether the pointer is shown. A locked cursor is hidden and reads false; the visibility set
+    /// while locked (or before) applies again once the lock is released.
+    /// </summary>
     public bool cursorVisible
     {
-        get => _cursorVisible;
+        get => cursorShown;
         set
         {
             if (value == _cursorVisible)

@@ -21,8 +21,10 @@ public sealed class GraphicRaycaster : Component
         if (!overlay && camera is null)
             return;
         var from = results.Count;
-        foreach (var graphic in ui.graphics)
+        var graphics = ui.graphics;
+        for (var i = 0; i < graphics.Count; i++)
         {
+            var graphic = graphics[i];
             if (!graphic.raycastTarget || graphic.depth < 0 || !graphic.isActiveAndEnabled || OwnerOf(graphic) != this)
                 continue;
             if (!graphic.HitTest(screenPoint, camera) || !CanvasGroup.AllowsRaycasts(graphic.transform) || RectMask.Clips(graphic.transform, screenPoint, camera))

@@ -153,9 +153,25 @@ public sealed partial class RectTransform : Transform
             _pivot = r._pivot;
         }
 
-        base.CopyPoseFrom(source);
-        if (source is RectTransform)
-            Relayout();
+        if (source is not RectTransform)
+        {
+            base.CopyPoseFrom(source);
+            return;
+        }
+
+        // The copied layout is the truth: the parent may not have its final size yet, so the
+        // local position must not be read back into the anchored position here.
+        _laying = true;
+        try
+        {
+            base.CopyPoseFrom(source);
+        }
+        finally
+        {
+            _laying = false;
+        }
+
+        Relayout();
     }
 
     /// <summary>Puts the local position where the layout says; children follow when this rect's size changed.</summary>
@@ -197,14 +213,22 @@ public sealed partial class RectTransform : Transform
         _pivot = new Vector2(0.5f, 0.5f);
         var changed = _sizeDelta != rootSize;
         _sizeDelta = rootSize;
+
+        // The screen pose is a world pose: a canvas kept under a plain holder object still
+        // covers the screen wherever the holder stands.
+        var holder = parent;
+        var localPose = holder is null ? rootPosition : holder.InverseTransformPoint(rootPosition);
+        var localRot = holder is null ? Quaternion.identity : Quaternion.Inverse(holder.rotation);
+        var localScaleWanted = holder is null ? rootScale : DivideScale(rootScale, holder.lossyScale);
         _laying = true;
         try
         {
-            if (localPosition != rootPosition)
-                localPosition = rootPosition;
-            if (localScale != rootScale)
-                localScale = rootScale;
-            localRotation = Quaternion.identity;
+            if (localPosition != localPose)
+                localPosition = localPose;
+            if (localScale != localScaleWanted)
+                localScale = localScaleWanted;
+            if (!localRotation.Equals(localRot))
+                localRotation = localRot;
         }
         finally
         {
@@ -212,10 +236,15 @@ public sealed partial class RectTransform : Transform
         }
 
         var reference = RectLayout.AnchorReference(ParentRect(), _anchorMin, _anchorMax, _pivot);
-        _anchoredPosition = new Vector2(rootPosition.x, rootPosition.y) - reference;
+        _anchoredPosition = new Vector2(localPose.x, localPose.y) - reference;
         if (changed)
             ChildrenRelayout();
     }
+
+    private static Vector3 DivideScale(Vector3 a, Vector3 b) => new(
+        b.x != 0f ? a.x / b.x : a.x,
+        b.y != 0f ? a.y / b.y : a.y,
+        b.z != 0f ? a.z / b.z : a.z);
 
     private Rect ParentRect() => parent is RectTransform p ? p.rect : new Rect(0f, 0f, 0f, 0f);
 

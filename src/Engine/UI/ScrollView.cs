@@ -33,7 +33,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
             var range = scrollRange;
             if (content is null || range <= 0f)
                 return 1f;
-            return Scalar.Clamp01(1f - ((ContentTopOffset() - TopOffsetAtTop()) / range));
+            return Scalar.Clamp01(1f - (ContentTopOffset() / range));
         }
 
         set
@@ -41,8 +41,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
             if (!float.IsFinite(value) || content is null)
                 return;
             var range = scrollRange;
-            var offset = TopOffsetAtTop() + ((1f - Scalar.Clamp01(value)) * range);
-            SetContentTopOffset(offset);
+            SetContentTopOffset((1f - Scalar.Clamp01(value)) * range);
         }
     }
 
@@ -79,21 +78,19 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         if (content is null || !float.IsFinite(units))
             return;
         var before = verticalNormalizedPosition;
-        var top = TopOffsetAtTop();
-        SetContentTopOffset(Scalar.Clamp(ContentTopOffset() + units, top, top + scrollRange));
+        SetContentTopOffset(Scalar.Clamp(ContentTopOffset() + units, 0f, scrollRange));
         var after = verticalNormalizedPosition;
         if (after != before)
             onValueChanged.Invoke(after);
     }
 
-    // The content's top edge measured from the viewport's top edge, in the content's parent units (positive: moved up).
+    // How far the content's top edge sits above the viewport's top edge, in the content's parent
+    // units: 0 shows the top of the list, the scroll range its bottom.
     private float ContentTopOffset()
     {
         var c = content!;
         return c.localPosition.y + c.rect.yMax - ViewportTop();
     }
-
-    private static float TopOffsetAtTop() => 0f;
 
     private void SetContentTopOffset(float offset)
     {

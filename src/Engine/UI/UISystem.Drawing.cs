@@ -27,7 +27,7 @@ public sealed partial class UISystem
                 _drawOrder.Add(c);
         }
 
-        _drawOrder.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        _drawOrder.Sort(SortOrder.Instance);
         foreach (var canvas in _drawOrder)
         {
             var from = items.Count;
@@ -63,6 +63,13 @@ public sealed partial class UISystem
         }
 
         return clip;
+    }
+
+    private sealed class SortOrder : IComparer<Canvas>
+    {
+        public static readonly SortOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b) => a!.sortingOrder.CompareTo(b!.sortingOrder);
     }
 
     private sealed class DepthOrder : IComparer<UIDrawItem>

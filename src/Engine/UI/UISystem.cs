@@ -111,7 +111,7 @@ public sealed partial class UISystem : EngineSystem
             Layout();
         foreach (var r in _raycasters)
             r.Raycast(screenPoint, results);
-        results.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth));
+        results.Sort(FrontMostFirst.Instance);
     }
 
     /// <summary>
@@ -148,6 +148,14 @@ public sealed partial class UISystem : EngineSystem
 
         for (var i = 0; i < t.childCount; i++)
             NumberGraphics(t.GetChild(i), ref next);
+    }
+
+    private sealed class FrontMostFirst : IComparer<UIRaycastHit>
+    {
+        public static readonly FrontMostFirst Instance = new();
+
+        public int Compare(UIRaycastHit a, UIRaycastHit b) =>
+            a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth);
     }
 
     private static void AddOnce<T>(List<T> list, T item)

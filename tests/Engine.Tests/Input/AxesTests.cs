@@ -196,3 +196,19 @@ public class AxesTests
     public void DefaultTableNamesCanAllBeStored() =>
         Assert.All(InputAxesTable.CreateDefault().entries, e => Assert.True(InputAxesTable.IsStorableName(e.name), e.name));
 }
+
+public class ProjectAxesTests
+{
+    [Fact]
+    public void ProjectAxisNamesThatCannotBeStoredAreProblemsWithTheirLine()
+    {
+        var settings = Quietmere.Engine.Content.Project.ProjectSettingsReader.Read("""
+            inputAxes:
+              - { name: Fire, positive: G }
+              - { name: "Look:X", source: MouseX }
+              - { name: Look_Y, source: MouseY }
+            """);
+        Assert.Equal(["Fire"], settings.inputAxes!.entries.Select(e => e.name));
+        Assert.Equal([3, 4], settings.problems.Select(p => p.Line));
+    }
+}

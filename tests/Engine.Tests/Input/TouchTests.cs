@@ -146,6 +146,7 @@ public class TouchTests
         rig.model.cursorLockMode = CursorLockMode.Locked;
         Assert.Equal(CursorLockMode.Locked, rig.devices.appliedLockMode);
         Assert.False(rig.devices.appliedCursorVisible);
+        Assert.False(rig.model.cursorVisible, "locked means hidden");
         rig.state.mousePosition = new Vector2(3, 4);
         rig.state.mouseMotion = new Vector2(12, -6);
         rig.Frame();
@@ -156,7 +157,8 @@ public class TouchTests
         rig.model.cursorLockMode = CursorLockMode.Confined;
         rig.Frame();
         Assert.Equal(new Vector2(3, 4), rig.model.mousePosition);
-        Assert.True(rig.model.cursorShown);
+        Assert.True(rig.model.cursorVisible, "the visibility asked for comes back with the lock released");
+        Assert.True(rig.devices.appliedCursorVisible);
     }
 
     private static void AssertTouch(Touch t, int finger, TouchPhase phase, Vector2 position, Vector2 delta)

@@ -99,4 +99,35 @@ public class ContactTests
 
         Assert.Fail($"never touched; at {body.Position.y}");
     }
+
+    [Fact]
+    public void MovingARestingBoxToALayerThatMissesTheFloorLetsItFall()
+    {
+        using var world = new SimWorld();
+        world.Layers.Set(0, 7, false);
+        SimWorldFixture.Floor(world);
+        var (body, box) = SimWorldFixture.Box(world, new Vector3(0f, 0.5f, 0f));
+        SimWorldFixture.Run(world, 20);
+        box.Layer = 7;
+        SimWorldFixture.Run(world, 10);
+        Assert.True(body.Position.y < 0.3f, $"still at {body.Position.y}");
+    }
+
+    [Fact]
+    public void SwitchingARestingBoxToTriggerLetsItFallAtOnce()
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world);
+        var (body, box) = SimWorldFixture.Box(world, new Vector3(0f, 0.5f, 0f));
+        SimWorldFixture.Run(world, 20);
+        box.IsTrigger = true;
+        SimWorldFixture.Run(world, 10);
+        Assert.True(body.Position.y < 0.3f, $"still at {body.Position.y}");
+
+        box.IsTrigger = false;
+        body.SetPose(new Vector3(0f, 0.5f, 0f), Quaternion.identity);
+        body.Velocity = Vector3.zero;
+        SimWorldFixture.Run(world, 20);
+        Assert.InRange(body.Position.y, 0.45f, 0.52f);
+    }
 }

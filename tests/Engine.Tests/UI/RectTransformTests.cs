@@ -159,3 +159,43 @@ public class RectTransformTests
         }
     }
 }
+
+public class RectReparentTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingKeepsTheWorldPlaceOnlyWhenAsked(bool keepWorld)
+    {
+        using var ui = new UIScene();
+        ui.Frame();
+        var a = UIScene.Rect("A", ui.canvas.transform, 100, 100, 200, 200);
+        var b = UIScene.Rect("B", ui.canvas.transform, 500, 400, 200, 200);
+        var item = UIScene.Rect("Item", a, 50, 50, 20, 20);
+        Assert.Equal(new Vector3(50, 50, 0), item.position);
+        item.SetParent(b, keepWorld);
+        var expected = keepWorld ? new Vector3(50, 50, 0) : new Vector3(450, 350, 0);
+        Assert.Equal(expected, item.position);
+        ui.Frame();
+        Assert.Equal(expected, item.position);
+    }
+}
+
+public class HeldCanvasTests
+{
+    [Fact]
+    public void OverlayCanvasUnderAMovedHolderStillCoversTheScreen()
+    {
+        using var ui = new UIScene();
+        var holder = new SceneObject("UIRoot");
+        holder.transform.position = new Vector3(30, -20, 5);
+        holder.transform.localScale = new Vector3(2, 2, 2);
+        holder.transform.localEulerAngles = new Vector3(0, 0, 30);
+        ui.canvas.transform.SetParent(holder.transform, false);
+        var box = UIScene.Rect("Box", ui.canvas.transform, 100, 100, 50, 50);
+        ui.Frame();
+        Assert.True(Vector3.Distance(new Vector3(100, 100, 0), box.position) < 1e-3f, box.position.ToString());
+        Assert.True(box.ContainsScreenPoint(new Vector2(120, 120)));
+        Assert.False(box.ContainsScreenPoint(new Vector2(130, 100)));
+    }
+}

@@ -23,8 +23,11 @@ public class UISceneFileTests : IDisposable
     public void ACanvasWithAButtonLoadsFromAFileAndTakesAClick()
     {
         var scene = _f.Load("""
-            using: [Quietmere.Engine]
+            using: [Quietmere.Engine, Quietmere.Engine.Tests.Content]
             objects:
+              - id: door
+                name: Door
+                components: [{ type: Door }]
               - name: Canvas
                 rect: {}
                 components:
@@ -35,7 +38,9 @@ public class UISceneFileTests : IDisposable
                     rect: { anchorMin: [0, 0], anchorMax: [0, 0], sizeDelta: [120, 40], anchoredPosition: [100, 50] }
                     components:
                       - { type: Image, color: [1, 0, 0, 0.5], fillAmount: 0.5 }
-                      - { type: Button, interactable: true }
+                      - type: Button
+                        onClick:
+                          - { target: { ref: door, component: Door }, method: Open }
                   - name: Label
                     rect: { anchoredPosition: [0, 10] }
                     components:
@@ -54,6 +59,7 @@ public class UISceneFileTests : IDisposable
         Assert.Equal(0.5f, button.GetComponent<Image>()!.fillAmount);
         _f.Run.Click(100, 50);
         Assert.Equal(1, clicks);
+        Assert.Equal(["Open"], SceneObject.Find("Door")!.GetComponent<Door>()!.calls);
         Assert.Equal("Тарвел", SceneObject.Find("Label")!.GetComponent<Text>()!.shownText);
         _ = scene;
     }

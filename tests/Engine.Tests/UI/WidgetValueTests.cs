@@ -109,3 +109,31 @@ public class WidgetValueTests
         Assert.Equal(new Vector3(-40, -15, 0), items[0].bottomLeft);
     }
 }
+
+public class UITemplateCopyTests
+{
+    [Fact]
+    public void ACopiedPanelKeepsItsLayoutAndItsButtonsWork()
+    {
+        using var ui = new UIScene();
+        var panel = UIScene.Rect("Panel", ui.canvas.transform, 200, 200, 200, 100);
+        var button = UIScene.Add<Image>("Ok", panel, 150, 50, 80, 30).sceneObject.AddComponent<Button>();
+        ui.Frame();
+        Assert.True(ui.canvas.transform.hasChanged);
+        ui.canvas.transform.hasChanged = false;
+        ui.Frame();
+        Assert.False(ui.canvas.transform.hasChanged, "laying out an unchanged canvas changes nothing");
+
+        var copy = (SceneObject)EngineObject.Copy(panel.sceneObject, ui.canvas.transform, false);
+        var copyRect = (RectTransform)copy.transform;
+        copyRect.anchoredPosition = new Vector2(600, 200);
+        var copied = copy.transform.Find("Ok")!.sceneObject.GetComponent<Button>()!;
+        Assert.NotSame(button, copied);
+        var clicks = 0;
+        copied.onClick.AddListener(() => clicks++);
+        ui.runner.Click(650, 200);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector3(650, 200, 0), copied.transform.position);
+        Assert.Equal(new Vector2(80, 30), ((RectTransform)copied.transform).size);
+    }
+}

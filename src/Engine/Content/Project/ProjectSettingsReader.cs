@@ -140,7 +140,17 @@ internal static class ProjectSettingsReader
         List<InputAxisDefinition>? entries = null;
         if (!ValueBinder.Bind(node, typeof(List<InputAxisDefinition>), context, v => entries = (List<InputAxisDefinition>?)v) || entries == null) return;
         var table = new InputAxesTable();
-        foreach (var e in entries) table.Add(e);
+        var items = (node as YamlSequenceNode)?.Children;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            // Axis names are stored in binding strings split on ":" and "_".
+            if (!InputAxesTable.IsStorableName(entries[i].name))
+            {
+                problems.Add(items != null && i < items.Count ? items[i] : node, $"the axis name \"{entries[i].name}\" is empty or contains \":\" or \"_\"");
+                continue;
+            }
+            table.Add(entries[i]);
+        }
         settings.inputAxes = table;
     }
 

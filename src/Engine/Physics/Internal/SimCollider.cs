@@ -19,6 +19,8 @@ internal sealed class SimCollider
     private Vector3 _offset;
     private Quaternion _offsetRotation = Quaternion.identity;
     private bool _enabled = true;
+    private bool _isTrigger;
+    private int _layer;
     private bool _dirty = true;
 
     internal SimCollider(SimWorld world, int order, object? owner, ShapeDescription shape)
@@ -34,9 +36,32 @@ internal sealed class SimCollider
     /// <summary>The engine component this collider stands for.</summary>
     public object? Owner { get; }
 
-    public int Layer { get; set; }
+    /// <summary>The layer; a change that parts two layers also ends their held contacts.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Host?.ClearContactCache();
+        }
+    }
 
-    public bool IsTrigger { get; set; }
+    /// <summary>
+    /// Switchable at any time. The library would keep solving contacts it already holds, so a
+    /// box switched to a trigger while resting would stay up: the held contacts are dropped.
+    /// </summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Host?.ClearContactCache();
+        }
+    }
 
     public PhysicsMaterial? Material { get; set; }
 
