@@ -19,6 +19,12 @@ public sealed record DesktopOptions
     /// <summary>Frames per second the loop aims for (0: as fast as it can).</summary>
     public int targetFps { get; init; } = 60;
 
+    /// <summary>Starts with the navigation overlay shown (F3 toggles it).</summary>
+    public bool showNavigation { get; init; }
+
+    /// <summary>Starts with collider wireframes shown (F4 toggles them).</summary>
+    public bool showColliders { get; init; }
+
     /// <summary>Builds a scene in code once the run exists, before the first frame (tests, benchmarks, demos).</summary>
     public Action<Runtime>? setup { get; init; }
 

@@ -13,6 +13,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly RaylibRenderBackend _renderer = new();
     private readonly GameFont _font;
     private readonly RaylibAudioOutput? _audio;
+    private readonly DebugOverlayDrawer _debug = new();
     private bool _lastFocused = true;
     private bool _lastMinimized;
     private int _frame;
@@ -28,6 +29,8 @@ internal sealed class DesktopSession : IDisposable
         render.Display.Current = DisplayModes.Current();
         var content = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
+        _renderer.Font = _font;
+        _renderer.AddOverlay(_debug);
         _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
         _renderer.AddOverlay(new NavigationOverlay());
         runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
@@ -41,8 +44,12 @@ internal sealed class DesktopSession : IDisposable
 
     public GameFont Font => _font;
 
+    public DebugOverlayDrawer Debug => _debug;
+
     public int Loop(DesktopOptions desktop)
     {
+        _debug.ShowNavigation = desktop.showNavigation;
+        _debug.ShowColliders = desktop.showColliders;
         var dt = (float)Math.Min(_runtime.Options.dt, MaxFrame);
         var captured = false;
         while (!_runtime.HasQuit)
@@ -95,6 +102,7 @@ internal sealed class DesktopSession : IDisposable
         _runtime.MakeCurrent();
         ReportWindowState();
         SyncScreenSize();
+        _debug.ReadToggles();
         _renderer.Time = (float)Raylib.GetTime();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -28,14 +28,14 @@ internal static class PrimitiveShowcase
         var sun = new SceneObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
+        light.lightType = LightType.Directional;
         light.intensity = 1.1f;
         light.shadows = LightShadows.Soft;
 
         var lamp = new SceneObject("Lamp");
         lamp.transform.position = new Vector3(-2f, 2f, 1f);
         var point = lamp.AddComponent<Light>();
-        point.type = LightType.Point;
+        point.lightType = LightType.Point;
         point.color = new Color(1f, 0.8f, 0.5f);
         point.range = 6f;
         point.intensity = 0.8f;
@@ -47,6 +47,13 @@ internal static class PrimitiveShowcase
         Add("Cylinder", PrimitiveKind.Cylinder, new Vector3(2.5f, 1f, 5f), Vector3.one, new Color(0.9f, 0.8f, 0.1f));
         var quad = Add("Quad", PrimitiveKind.Quad, new Vector3(-2.5f, 1.2f, 5f), new Vector3(2f, 2f, 1f), Color.white);
         quad.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionColor = new Color(0.2f, 0.2f, 0.25f);
+        var label = new SceneObject("Label");
+        label.transform.position = new Vector3(3f, 2.1f, 0f);
+        var text = label.AddComponent<WorldSdfText>();
+        text.text = "Ящик +X";
+        text.fontSize = 0.5f;
+        text.size = new Vector2(3f, 0.8f);
+        text.color = new Color(1f, 0.95f, 0.6f);
         BuildOverlay();
     }
 

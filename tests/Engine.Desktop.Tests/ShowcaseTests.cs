@@ -30,7 +30,46 @@ public sealed class ShowcaseTests
         // The blue capsule stands ahead at +Z: in the middle, and further up the picture (further away) than the box.
         Assert.InRange(blue.X, w * 0.4f, w * 0.6f);
         Assert.True(blue.Y < red.Y, "The capsule ahead should appear higher than the nearer box.");
-        File.Copy(shot, "/tmp/showcase-last.png", true);
         File.Delete(shot);
+    }
+
+    [Fact]
+    public void ColliderWireframesAppearOnlyWhenAskedFor()
+    {
+        if (!WindowCollection.HasDisplay)
+            return;
+        int Wire(bool show)
+        {
+            var shot = Path.Combine(Path.GetTempPath(), $"quietmere-wire-{show}-{Environment.ProcessId}.png");
+            DesktopHost.Run(new RunOptions { screenWidth = 480, screenHeight = 270 }, new DesktopOptions
+            {
+                frames = 2,
+                screenshotPath = shot,
+                targetFps = 0,
+                showColliders = show,
+                setup = r =>
+                {
+                    PrimitiveShowcase.Build(r);
+                    SceneObject.Find("Box")!.AddComponent<BoxCollider>();
+                    SceneObject.Find("Sphere")!.AddComponent<SphereCollider>().isTrigger = true;
+                },
+            });
+            var pic = PngPicture.Load(shot);
+            File.Delete(shot);
+            var n = 0;
+            for (var y = 0; y < pic.Height; y++)
+            {
+                for (var x = 0; x < pic.Width; x++)
+                {
+                    var p = pic.At(x, y);
+                    if (p.G > 200 && p.R < 120 && p.B < 150)
+                        n++;
+                }
+            }
+
+            return n;
+        }
+
+        Assert.True(Wire(show: true) > Wire(show: false) + 30, "No collider wireframe was drawn.");
     }
 }

@@ -37,6 +37,8 @@ internal sealed partial class RaylibRenderBackend
             return;
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(frame, vx, vy, vw, vh);
+        if (frame.clearMode == CameraClearMode.Skybox)
+            DrawSky(frame.background);
 
         Rlgl.SetMatrixProjection(FrameMirror.ToRaylib(FrameMirror.RightHandedProjection(frame.view.projection)));
         Rlgl.SetMatrixModelView(FrameMirror.ToRaylib(FrameMirror.Mirror(frame.view.worldToCamera)));
@@ -56,6 +58,7 @@ internal sealed partial class RaylibRenderBackend
         foreach (var item in frame.transparent)
             DrawItem(item);
         Rlgl.EnableDepthMask();
+        DrawWorldUi(frame);
 
         Rlgl.DrawRenderBatchActive();
         Restore2D();
@@ -85,6 +88,30 @@ internal sealed partial class RaylibRenderBackend
         }
 
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The stand-in sky: the background colour, lighter at the bottom of the view and deeper at the top.</summary>
+    private static void DrawSky(Color background)
+    {
+        var low = Color32.From(Color.Lerp(background, Color.white, 0.35f));
+        var high = Color32.From(background * 0.8f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(FrameMirror.ToRaylib(Matrix4x4Ortho(0, 1, 0, 1, -1, 1)));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(high.r, high.g, high.b, 255);
+        Rlgl.Vertex2f(0, 1);
+        Rlgl.Color4ub(low.r, low.g, low.b, 255);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(1, 0);
+        Rlgl.Color4ub(high.r, high.g, high.b, 255);
+        Rlgl.Vertex2f(1, 1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
     }
 
     private void PrepareLights(CameraFrame frame)

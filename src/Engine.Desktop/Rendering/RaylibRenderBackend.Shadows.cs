@@ -22,9 +22,6 @@ internal sealed partial class RaylibRenderBackend
         _ => 4096,
     };
 
-    /// <summary>The shadow map size the next frames use (the quality setting).</summary>
-    public ShadowResolution ShadowResolution { get; set; } = ShadowResolution.Medium;
-
     private ShadowPass? RenderShadowMap(CameraFrame frame)
     {
         if (frame.shadowQuality == ShadowQuality.Disable)
@@ -47,7 +44,7 @@ internal sealed partial class RaylibRenderBackend
             return null;
 
         var light = frame.lights[index];
-        var size = ShadowMapSize(ShadowResolution);
+        var size = ShadowMapSize(frame.shadowResolution);
         if (_shadowTarget is null || _shadowTarget.Width != size)
         {
             _shadowTarget?.Dispose();

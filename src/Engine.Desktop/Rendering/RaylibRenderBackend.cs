@@ -76,6 +76,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _shaders.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
+        _shadowTarget?.Dispose();
+        _shadowTarget = null;
         if (_materialLoaded)
         {
             // The default material's shader and texture belong to Raylib: free only the map array.

@@ -47,13 +47,13 @@ internal static class AnimationEventDispatch
 
     /// <summary>
     /// The method a clip event calls on a component type: the run's registry of callable members
-    /// decides (public instance methods declared by game component classes, at most one
-    /// parameter, unique by name). Engine types and unknown names give null.
+    /// decides (public instance methods declared by game classes, with no parameter or one string,
+    /// int, float or reference parameter, unique by name). Engine types and unknown names give null.
     /// </summary>
     internal static MethodInfo? Resolve(Type type, string name)
     {
         ContentRegistry registry = Runtime.Current.Content;
-        return registry.Callables.TryListMethod(type, name, out MethodInfo? method, out _) ? method : null;
+        return registry.Callables.TryAnimationEventMethod(type, name, out MethodInfo? method, out _) ? method : null;
     }
 
     private static object? Argument(Type type, ClipEvent e)

@@ -1,5 +1,6 @@
 namespace Quietmere.Engine;
 
+/// <summary>How a blend tree places its children in parameter space.</summary>
 public enum BlendTreeKind
 {
     /// <summary>Children on a line by <see cref="BlendTreeChild.x"/>; the two around the parameter blend linearly.</summary>

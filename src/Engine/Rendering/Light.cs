@@ -7,7 +7,8 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class Light : Component
 {
-    public LightType type = LightType.Point;
+    /// <summary>Directional, point or spot (not "type": scene files use that key for the component's class).</summary>
+    public LightType lightType = LightType.Point;
 
     public Color color = Color.white;
 
@@ -28,7 +29,7 @@ public sealed class Light : Component
     protected override void OnDestroyed() => RenderSystem.Current?.Unregister(this);
 
     internal LightItem ToItem() => new(
-        type,
+        lightType,
         transform.position,
         transform.forward,
         color,

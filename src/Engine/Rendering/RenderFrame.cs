@@ -51,6 +51,8 @@ public sealed class CameraFrame
 
     public ShadowQuality shadowQuality { get; init; } = ShadowQuality.All;
 
+    public ShadowResolution shadowResolution { get; init; } = ShadowResolution.Medium;
+
     public Color ambient { get; init; } = new(0.35f, 0.37f, 0.42f, 1f);
 
     public IReadOnlyList<DrawItem> opaque { get; init; } = [];
@@ -58,6 +60,12 @@ public sealed class CameraFrame
     public IReadOnlyList<DrawItem> transparent { get; init; } = [];
 
     public IReadOnlyList<LightItem> lights { get; init; } = [];
+
+    /// <summary>Graphics of world-space canvases in the culling mask, back to front within each canvas.</summary>
+    public IReadOnlyList<UIDrawItem> worldUi { get; init; } = [];
+
+    /// <summary>World-space texts in the culling mask and in view.</summary>
+    public IReadOnlyList<WorldSdfText> worldTexts { get; init; } = [];
 
     /// <summary>The camera's name, for the host's logs and debug overlays.</summary>
     public string name { get; init; } = "";

@@ -99,16 +99,15 @@ public sealed partial class RenderSystem
         {
             if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
                 continue;
-            // Outside the view volume: neither drawn nor seen.
-            if (!VisibilityNotices.InFrustum(planes, r.bounds))
+            // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
+            // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
+            if (!VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(r)))
                 continue;
+            _notices.ReportSeen(r);
             var before = _opaque.Count + _transparent.Count;
             r.Collect(view, _opaque, _transparent);
             if (_opaque.Count + _transparent.Count > before)
-            {
                 r.isVisible = true;
-                _notices.ReportSeen(r);
-            }
         }
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
@@ -124,9 +123,12 @@ public sealed partial class RenderSystem
             lighting = !cam.noLighting,
             pixelLightCount = Quality.PixelLightCount,
             shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
+            shadowResolution = Quality.Resolution,
             opaque = opaque,
             transparent = transparent,
             lights = PickLights(view.position),
+            worldUi = WorldUiFor(mask),
+            worldTexts = WorldTextsFor(mask, planes),
             name = cam.name,
         };
     }
@@ -147,6 +149,35 @@ public sealed partial class RenderSystem
         return [.. lit
             .OrderBy(l => l.type == LightType.Directional ? 0 : 1)
             .ThenByDescending(l => l.type == LightType.Directional ? l.intensity : l.intensity / (1f + Vector3.Distance(eye, l.position)))];
+    }
+
+    private UIDrawItem[] WorldUiFor(int mask)
+    {
+        if (_worldUi.Count == 0)
+            return [];
+        var list = new List<UIDrawItem>(_worldUi.Count);
+        foreach (var item in _worldUi)
+        {
+            if (VisibilityNotices.InCullingMask(mask, item.canvas.sceneObject.layer))
+                list.Add(item);
+        }
+
+        return [.. list];
+    }
+
+    private WorldSdfText[] WorldTextsFor(int mask, Plane[] planes)
+    {
+        var list = new List<WorldSdfText>();
+        foreach (var t in _worldTexts)
+        {
+            if (!t.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, t.sceneObject.layer))
+                continue;
+            var reach = Math.Max(t.size.x, t.size.y) * t.transform.lossyScale.magnitude;
+            if (VisibilityNotices.InFrustum(planes, new Bounds(t.transform.position, new Vector3(reach, reach, reach))))
+                list.Add(t);
+        }
+
+        return [.. list];
     }
 
     private static void Guard(Action action)

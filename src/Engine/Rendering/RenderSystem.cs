@@ -19,6 +19,8 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly Dictionary<Texture, Material> _spriteMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Camera> _loopReported = new(ReferenceEqualityComparer.Instance);
     private readonly VisibilityNotices _notices = new();
+    private readonly List<UIDrawItem> _worldUi = [];
+    private WorldSdfText[] _worldTexts = [];
 
     public IRenderBackend backend { get; set; } = new NullRenderBackend();
 
@@ -109,6 +111,10 @@ public sealed partial class RenderSystem : EngineSystem
         foreach (var r in _renderers)
             r.isVisible = false;
         _notices.BeginFrame();
+        // World-space UI and texts are gathered once per frame; each camera filters them by its mask.
+        _worldUi.Clear();
+        Runtime.TryGetSystem<UISystem>()?.CollectWorldDrawList(_worldUi);
+        _worldTexts = SceneObject.FindAllComponents<WorldSdfText>();
         foreach (var cam in CamerasInDrawOrder())
         {
             // A camera disabled by an earlier camera's hook this frame no longer draws.

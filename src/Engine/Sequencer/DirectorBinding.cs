@@ -12,6 +12,7 @@ public sealed class DirectorBinding
     public EngineObject? target;
 }
 
+/// <summary>Turns a bound object into the type a reference asks for.</summary>
 internal static class DirectorBindings
 {
     /// <summary>The bound object as <typeparamref name="T"/>: itself, a component of a bound object, or a bound component's object; null when destroyed.</summary>

@@ -4,8 +4,8 @@ namespace Quietmere.Engine;
 /// Turns the render phase's sightings into "became visible" / "became invisible" notices, per
 /// renderer. The render system calls <see cref="BeginFrame"/>, then <see cref="ReportSeen"/> for
 /// each renderer that an enabled camera rendering this frame (render-texture cameras included)
-/// sees through its frustum and culling mask, then <see cref="EndFrame"/> with every renderer it
-/// considered. A renderer starts unseen, so its first sighting sends "became visible". Notices
+/// sees through its frustum (<see cref="InFrustum"/> of <see cref="SightBounds"/>) and culling
+/// mask, drawn or not, then <see cref="EndFrame"/> with every renderer it considered. A renderer starts unseen, so its first sighting sends "became visible". Notices
 /// go to every live component of the renderer's object, in phase 8, headless too.
 /// </summary>
 internal sealed class VisibilityNotices
@@ -92,4 +92,33 @@ internal sealed class VisibilityNotices
     }
 
     public static bool InCullingMask(int cullingMask, int layer) => layer >= 0 && layer < 32 && (cullingMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// The box a camera must see for the renderer to count as seen: its bounds, or, for a renderer
+    /// without geometry (zero-size bounds), the colliders on its object, else a point at its position.
+    /// </summary>
+    public static Bounds SightBounds(Renderer renderer)
+    {
+        Bounds box = renderer.bounds;
+        if (box.extents != Vector3.zero)
+        {
+            return box;
+        }
+
+        bool any = false;
+        foreach (Collider collider in renderer.GetComponents<Collider>())
+        {
+            if (!any)
+            {
+                box = collider.bounds;
+                any = true;
+            }
+            else
+            {
+                box.Encapsulate(collider.bounds);
+            }
+        }
+
+        return any ? box : new Bounds(renderer.transform.position, Vector3.zero);
+    }
 }

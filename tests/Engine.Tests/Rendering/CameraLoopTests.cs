@@ -155,7 +155,7 @@ public sealed class CameraLoopTests : IDisposable
         var cam = RenderRig.Camera("cam");
         cam.noLighting = true;
         var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
+        sun.lightType = LightType.Directional;
         sun.shadows = LightShadows.Hard;
 
         _rig.Run.Step();
@@ -171,7 +171,7 @@ public sealed class CameraLoopTests : IDisposable
         RenderRig.Camera("cam");
         var point = new SceneObject("point").AddComponent<Light>();
         var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
+        sun.lightType = LightType.Directional;
         var dark = new SceneObject("dark").AddComponent<Light>();
         dark.intensity = 0f;
         new SceneObject("off").AddComponent<Light>().enabled = false;

@@ -90,7 +90,7 @@ public sealed class VisibilityNoticeTests : IDisposable
         eye.AddComponent<Camera>();
         var box = new SceneObject("box");
         box.AddComponent<MeshFilter>().primitive = "Box";
-        box.AddComponent<MeshRenderer>();
+        box.AddComponent<MeshRenderer>().sharedMaterial = Material.FromShaderName(ShaderCatalog.Lit);
         SightingProbe probe = box.AddComponent<SightingProbe>();
         box.transform.position = new Vector3(0f, 0f, 5f);
 
@@ -103,6 +103,7 @@ public sealed class VisibilityNoticeTests : IDisposable
         eye.GetComponent<Camera>()!.cullingMask = ~(1 << 5);
         _run.Step();
 
+        // Once per change, however many systems look at the cameras.
         Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, probe.notices);
     }
 

@@ -33,6 +33,7 @@ internal sealed class TimelineAssetLoader : IAssetLoader
     }
 }
 
+/// <summary>Runs a reader and logs every problem it found, naming the file and line.</summary>
 internal static class AnimationAssetLoading
 {
     public static T? Report<T>(AssetSource source, Func<ContentProblems, T?> read, Action<T> name)

@@ -42,7 +42,7 @@ public class MeshAndSettingsTests
         using var run = PhysicsScene.Run();
         var masks = Enumerable.Repeat(-1, 32).ToArray();
         masks[5] = ~(1 << 6);
-        var matrix = run.Runtime.GetSystem<PhysicsSystem>().layerCollisions;
+        var matrix = run.Runtime.LayerCollisions;
         matrix.SetFromMasks(masks);
         Assert.False(matrix.CanMeet(5, 6));
         Assert.False(matrix.CanMeet(6, 5));

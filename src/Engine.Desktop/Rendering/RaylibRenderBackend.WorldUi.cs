@@ -1,0 +1,146 @@
+using Raylib_cs;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Quietmere.Engine.Desktop;
+
+/// <summary>
+/// World-space canvases and texts, drawn by each camera after its transparent pass: depth
+/// tested against the scene, not writing depth, blended, both sides visible. Glyphs are quads
+/// cut from the font atlas and placed along the text box's own axes, so a label turns with its
+/// object.
+/// </summary>
+internal sealed partial class RaylibRenderBackend
+{
+    /// <summary>The font world texts draw with; none until the host loaded it.</summary>
+    public GameFont? Font { get; set; }
+
+    private unsafe void DrawWorldUi(CameraFrame frame)
+    {
+        if (frame.worldUi.Count == 0 && frame.worldTexts.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var item in frame.worldUi)
+        {
+            switch (item.graphic)
+            {
+                case Image image:
+                    var (tex, uv) = image.sprite is { } s ? (_textures.Get(s.texture), s.uvRect) : (_textures.White, new Vector4(0, 0, 1, 1));
+                    WorldQuad(item.bottomLeft, item.topLeft, item.topRight, item.bottomRight, item.color, tex, uv);
+                    break;
+                case RawImage raw:
+                    WorldQuad(item.bottomLeft, item.topLeft, item.topRight, item.bottomRight, item.color, _textures.Get(raw.texture), new Vector4(raw.uvRect.xMin, raw.uvRect.yMin, raw.uvRect.xMax, raw.uvRect.yMax));
+                    break;
+                case Text text:
+                    var local = text.rectTransform?.rect.height ?? 0f;
+                    var world = Vector3.Distance(item.bottomLeft, item.topLeft);
+                    var perUnit = local > 0f ? world / local : 1f;
+                    WorldText(text.runs, item.color, text.fontSize * perUnit, text.alignment, item.topLeft, item.topRight - item.topLeft, item.bottomLeft - item.topLeft);
+                    break;
+            }
+        }
+
+        foreach (var t in frame.worldTexts)
+        {
+            var tr = t.transform;
+            var right = tr.TransformVector(new Vector3(t.size.x, 0, 0));
+            var down = tr.TransformVector(new Vector3(0, -t.size.y, 0));
+            var topLeft = tr.position - (right * 0.5f) - (down * 0.5f);
+            var scale = tr.lossyScale.y;
+            WorldText(t.runs, t.color, t.fontSize * MathF.Abs(scale), t.alignment, topLeft, right, down);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void WorldQuad(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br, Color color, RTexture texture, Vector4 uv)
+    {
+        var c = Color32.From(color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Corner(tl, uv.x, uv.w);
+        Corner(bl, uv.x, uv.y);
+        Corner(br, uv.z, uv.y);
+        Corner(tr, uv.z, uv.w);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var m = FrameMirror.Point(p);
+        Rlgl.Vertex3f(m.X, m.Y, m.Z);
+    }
+
+    /// <summary>
+    /// Lays the text out in a box whose top-left corner and edges (right, down) are given in
+    /// world space; <paramref name="lineHeight"/> is the font size in world units.
+    /// </summary>
+    private unsafe void WorldText(IReadOnlyList<RichTextRun> runs, Color color, float lineHeight, TextAlignment alignment, Vector3 topLeft, Vector3 right, Vector3 down)
+    {
+        if (Font is null || lineHeight <= 0f)
+            return;
+        var f = Font.Handle;
+        var width = right.magnitude;
+        var height = down.magnitude;
+        if (width <= 0f || height <= 0f)
+            return;
+        var ux = right / width;
+        var uy = down / height;
+        var k = lineHeight / Math.Max(1, f.BaseSize);
+        var lines = TextLayout.Lay(runs, color, cp =>
+        {
+            var g = f.Glyphs[Raylib.GetGlyphIndex(f, cp)];
+            return (g.AdvanceX != 0 ? g.AdvanceX : f.Recs[Raylib.GetGlyphIndex(f, cp)].Width) * k;
+        }, width);
+        var step = lineHeight * 1.15f;
+        var block = lines.Count * step;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch { 0 => 0f, 1 => (height - block) * 0.5f, _ => height - block };
+        var atlas = f.Texture;
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x0 = column switch { 0 => 0f, 1 => (width - line.width) * 0.5f, _ => width - line.width };
+            var y0 = top + (i * step);
+            foreach (var g in line.glyphs)
+            {
+                if (g.codepoint == ' ')
+                    continue;
+                var index = Raylib.GetGlyphIndex(f, g.codepoint);
+                var rec = f.Recs[index];
+                var info = f.Glyphs[index];
+                var pad = f.GlyphPadding;
+                var x = x0 + g.x + ((info.OffsetX - pad) * k);
+                var y = y0 + ((info.OffsetY - pad) * k);
+                var w = (rec.Width + (2 * pad)) * k;
+                var h = (rec.Height + (2 * pad)) * k;
+                var u0 = (rec.X - pad) / atlas.Width;
+                var u1 = (rec.X + rec.Width + pad) / atlas.Width;
+                // The atlas image is stored top row first, so v grows downwards here.
+                var v0 = (rec.Y - pad) / atlas.Height;
+                var v1 = (rec.Y + rec.Height + pad) / atlas.Height;
+                var c = Color32.From(g.color);
+                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                var p = topLeft + (ux * x) + (uy * y);
+                Corner(p, u0, v0);
+                Corner(p + (uy * h), u0, v1);
+                Corner(p + (uy * h) + (ux * w), u1, v1);
+                Corner(p + (ux * w), u1, v0);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

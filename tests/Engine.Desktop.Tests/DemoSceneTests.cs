@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Quietmere.Engine.Desktop.Tests;
+
+/// <summary>
+/// Starts the built game in its own process on every shipped scene for a few frames with a
+/// screenshot, the way a player would start it, and fails when the process fails or the
+/// picture is one flat colour.
+/// </summary>
+public sealed class DemoSceneTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var scene in ShippedScenes())
+            data.Add(scene);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public async Task TheGameStartsOnTheSceneAndDrawsAPicture(string scene)
+    {
+        if (!WindowCollection.HasDisplay)
+            return;
+        var game = GameExecutable();
+        var shot = Path.Combine(Path.GetTempPath(), $"quietmere-scene-{scene}-{Environment.ProcessId}.png");
+        File.Delete(shot);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { game, "--scene", scene, "--frames", "6", "--screenshot", shot, "--data-dir", Path.Combine(Path.GetTempPath(), "quietmere-demo-data") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(game)!,
+        };
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not finish its frames in two minutes.");
+        }
+
+        var log = await output + await errors;
+        Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}:\n{log}");
+        Assert.DoesNotContain("[Exception]", log);
+        Assert.True(File.Exists(shot), "No screenshot was written:\n" + log);
+        var picture = PngPicture.Load(shot);
+        Assert.True(picture.DistinctColours > 1, $"The picture of {scene} is a single colour.");
+        File.Delete(shot);
+    }
+
+    /// <summary>The scene names of the shipped content (file names under content/scenes).</summary>
+    private static IEnumerable<string> ShippedScenes()
+    {
+        var dir = Path.Combine(RepositoryRoot(), "src", "Game", "content", "scenes");
+        return Directory.Exists(dir)
+            ? Directory.EnumerateFiles(dir, "*.yaml", SearchOption.AllDirectories).Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
+            : [];
+    }
+
+    /// <summary>The game built in the same configuration as these tests (the solution build makes it).</summary>
+    private static string GameExecutable()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        var path = Path.Combine(RepositoryRoot(), "src", "Game", "bin", config, "net10.0", "quietmere.dll");
+        Assert.True(File.Exists(path), $"Build the solution first: {path} is missing.");
+        return path;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quietmere.sln")))
+                return dir.FullName;
+        }
+
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+}
