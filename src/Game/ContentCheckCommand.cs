@@ -13,7 +13,7 @@ public static class ContentCheckCommand
     {
         _ = options;
         var root = Path.Combine(AppContext.BaseDirectory, "content");
-        return Run(root, ContentRegistry.Discover(), output);
+        return Run(root, GameAssemblies.Registry(), output);
     }
 
     public static int Run(string contentRoot, ContentRegistry registry, TextWriter output)

@@ -3,7 +3,11 @@ namespace Quietmere.Game;
 public static class Program
 {
     public static int Main(string[] args)
-        => GameCommandLine.Build(Launch).Parse(args).Invoke();
+    {
+        // Loaded before any run starts, so the registry a run discovers holds the game's components.
+        _ = GameAssemblies.All;
+        return GameCommandLine.Build(Launch).Parse(args).Invoke();
+    }
 
     /// <summary>Chooses what to run from the checked options.</summary>
     public static int Launch(LaunchOptions options)

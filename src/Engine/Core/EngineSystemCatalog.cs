@@ -15,8 +15,8 @@ internal static class EngineSystemCatalog
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (assembly.IsDynamic) continue;
-            if (assembly != engine && !References(assembly, engine)) continue;
-            found.AddRange(ByAssembly.GetOrAdd(assembly, Scan));
+            // Cached per assembly, references check included: every test makes a run.
+            found.AddRange(ByAssembly.GetOrAdd(assembly, a => a == engine || References(a, engine) ? Scan(a) : Array.Empty<(Type, int)>()));
         }
         found.Sort(static (a, b) =>
         {

@@ -74,6 +74,8 @@ public abstract partial class Component : EngineObject
         }
     }
 
+    public bool CompareTag(string tag) => _owner.CompareTag(tag);
+
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && _owner.activeInHierarchy && !_doomed;
 

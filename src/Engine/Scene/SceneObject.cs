@@ -76,6 +76,9 @@ public sealed partial class SceneObject : EngineObject
 
     public Transform transform => _transform;
 
+    /// <summary>Whether the tag is exactly this one.</summary>
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
     /// <summary>The object's own active flag, whatever its ancestors are.</summary>
     public bool activeSelf => _activeSelf;
 

@@ -204,4 +204,31 @@ public sealed class LifecycleTests : IDisposable
         _run.Step();
         Assert.Equal(new[] { "a:Frame", "b:Frame" }, _run.Lines(":Frame"));
     }
+
+    [Fact]
+    public void ObjectThatDestroysItselfAtCreationGetsNoEnableNoFirstFrameButItsDestroy()
+    {
+        var root = new SceneObject("second manager");
+        root.SetActive(false);
+        root.AddComponent<Probe>().onCreate = p => EngineObject.Destroy(p.sceneObject);
+        root.SetActive(true);
+        _run.Step();
+        Assert.Equal(new[] { "second manager:Create", "second manager:Destroyed" }, _run.Lines());
+    }
+
+    [Fact]
+    public void DeactivationInsideABatchKeepsTheRestOfTheBatchFromEnabling()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var child = Child("child", root);
+        root.AddComponent<Probe>().onEnable = _ => root.SetActive(false);
+        child.AddComponent<Probe>();
+        _run.ClearLog();
+
+        root.SetActive(true);
+        _run.Step();
+
+        Assert.Equal(new[] { "root:Create", "child:Create", "root:Enable", "root:Disable" }, _run.Lines());
+    }
 }

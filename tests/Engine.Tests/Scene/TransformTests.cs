@@ -142,3 +142,27 @@ public sealed class TransformTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public sealed class TransformMatrixTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void MatricesAgreeWithThePointConversions()
+    {
+        var a = new SceneObject("a").transform;
+        a.position = new Vector3(1, -2, 3);
+        a.localEulerAngles = new Vector3(10, 70, -20);
+        a.localScale = new Vector3(2, 1, 0.5f);
+        var b = new SceneObject("b").transform;
+        b.SetParent(a, keepWorldPose: false);
+        b.localPosition = new Vector3(0.5f, 2, -1);
+        b.localEulerAngles = new Vector3(0, -30, 45);
+        var p = new Vector3(3, 1, -2);
+
+        Assert.True((b.localToWorldMatrix.MultiplyPoint(p) - b.TransformPoint(p)).magnitude < 1e-4f);
+        Assert.True((b.worldToLocalMatrix.MultiplyPoint(p) - b.InverseTransformPoint(p)).magnitude < 1e-3f);
+    }
+}
