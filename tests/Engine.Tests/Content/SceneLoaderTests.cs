@@ -152,3 +152,20 @@ public sealed class SceneSectionTests : IDisposable
         Assert.False(SceneSections.Has(bare, "navigation"));
     }
 }
+
+public sealed class RunnerContentHelperTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void ARunnerLoadsAnInlineSceneWithATestsOwnComponents()
+    {
+        _run.UseGameAssemblies(typeof(RunnerContentHelperTests).Assembly);
+        var scene = _run.LoadSceneText("using: [Quietmere.Engine.Tests.Content]\nobjects:\n  - { name: L, components: [{ type: Lamp, number: 3 }] }\n")!;
+        Assert.Empty(_run.Errors);
+        Assert.Equal(3, scene.GetRootObjects()[0].GetComponent<Lamp>()!.number);
+        Assert.Same(scene, SceneManager.GetActiveScene());
+    }
+}
