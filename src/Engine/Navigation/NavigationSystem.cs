@@ -19,7 +19,10 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     public NavigationMesh mesh => _mesh;
 
-    /// <summary>Replaces the mesh; every enabled agent is placed again near where it stands.</summary>
+    /// <summary>
+    /// Replaces the mesh; every enabled agent is placed again near where it stands, and one that
+    /// was walking plans again to its destination on the new mesh.
+    /// </summary>
     public void SetMesh(NavigationMesh mesh)
     {
         _mesh = mesh;
@@ -27,7 +30,22 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
         _lastSpans.Clear();
         _lastBoxes.Clear();
         _linksMapped = false;
-        foreach (var agent in _agents.ToArray()) agent.PlaceOnMesh();
+        _groundChanged = false;
+        foreach (var agent in _agents.ToArray())
+        {
+            var walking = agent.hasPath;
+            agent.PlaceOnMesh();
+            if (walking) agent.SetDestination(agent.destination);
+        }
+    }
+
+    // Ground that goes away in play (a scene unloaded beside others, a floor destroyed) is taken
+    // out of the mesh before the next agents move; a scene activation rebuilds anyway.
+    private bool _groundChanged;
+
+    protected internal override void OnComponentDestroyed(Component component)
+    {
+        if (component is NavigationSurface || (component is BoxCollider && component.sceneObject.layer == WalkableLayer)) _groundChanged = true;
     }
 
     /// <summary>Ground from outside the navigation components (walkable colliders) joins every rebuild.</summary>
@@ -68,6 +86,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     protected internal override void OnNavigationPhase()
     {
+        if (_groundChanged) RebuildMesh();
         var dt = GameTime.frameTime;
         _moving.Clear();
         _moving.AddRange(_agents);

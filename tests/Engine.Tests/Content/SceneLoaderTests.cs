@@ -82,6 +82,27 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(7f, a.doors[1].speed);
     }
 
+    [Fact]
+    public void ReferencesInsideStructRecordsReachTheirFields()
+    {
+        var scene = _f.Load("""
+            objects:
+              - components:
+                  - type: Switchboard
+                    main: { to: b, weight: 2 }
+                    spares: [{ to: b }, { weight: 3 }]
+              - { id: b, name: B }
+            """);
+        Assert.Empty(_f.Errors);
+        var board = scene.GetRootObjects()[0].GetComponent<Switchboard>()!;
+        var b = scene.GetRootObjects()[1];
+        Assert.Same(b, board.main.to);
+        Assert.Equal(2f, board.main.weight);
+        Assert.Same(b, board.spares[0].to);
+        Assert.Null(board.spares[1].to);
+        Assert.Equal(3f, board.spares[1].weight);
+    }
+
     [Theory]
     [InlineData("      - type: NoSuchThing", 4, "unknown type \"NoSuchThing\"")]
     [InlineData("      - { type: Door, sped: 3 }", 4, "Door has no field \"sped\"")]
