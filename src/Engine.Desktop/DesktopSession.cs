@@ -32,7 +32,6 @@ internal sealed class DesktopSession : IDisposable
         _renderer.Font = _font;
         _renderer.AddOverlay(_debug);
         _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font, _renderer.Shaders));
-        _renderer.AddOverlay(new NavigationOverlay());
         runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
         _audio = RaylibAudioOutput.TryOpen();
         if (_audio is not null)
