@@ -31,8 +31,7 @@ internal sealed class DesktopSession : IDisposable
         _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
         _renderer.Font = _font;
         _renderer.AddOverlay(_debug);
-        _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
-        _renderer.AddOverlay(new NavigationOverlay());
+        _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font, _renderer.Shaders));
         runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
         _audio = RaylibAudioOutput.TryOpen();
         if (_audio is not null)

@@ -134,3 +134,15 @@ public class NavigationMotionBenchmarks
         }
     }
 }
+
+/// <summary>Generating the mesh when a scene loads: the demo house from its floor boxes.</summary>
+[MemoryDiagnoser]
+[Config(typeof(NavigationBenchConfig))]
+public class NavigationBuildBenchmarks
+{
+    [Benchmark(Description = "generate the demo house")]
+    public int House() => DemoGround.House().polygonCount;
+
+    [Benchmark(Description = "generate 32 x 32 authored squares")]
+    public int Grid() => DemoGround.Grid(32).polygonCount;
+}

@@ -15,13 +15,17 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
     private readonly List<UIDrawItem> _items = [];
     private readonly GpuTextures _textures;
     private readonly GameFont _font;
+    private readonly Dictionary<Text, (LayoutKey Key, IReadOnlyList<TextLine> Lines)> _layouts = new(ReferenceEqualityComparer.Instance);
     private Rect? _clip;
     private int _height;
 
-    public UiOverlayDrawer(GpuTextures textures, GameFont font)
+    private readonly ShaderLibrary _shaders;
+
+    public UiOverlayDrawer(GpuTextures textures, GameFont font, ShaderLibrary shaders)
     {
         _textures = textures;
         _font = font;
+        _shaders = shaders;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -197,7 +201,18 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         var maxY = MathF.Max(MathF.Max(item.bottomLeft.y, item.topLeft.y), MathF.Max(item.topRight.y, item.bottomRight.y));
         var size = text.fontSize * UiScale(item, text);
         var alpha = item.color.a;
-        var lines = TextLayout.Lay(text.runs, item.color, cp => Advance(cp, size), maxX - minX);
+        var program = text is SdfText && _font.Sdf is not null ? _shaders.Get(ShaderCatalog.SdfText) : null;
+        var font = program is not null ? _font.Sdf!.Value : _font.Handle;
+        var lines = Layout(text, item.color, font, size, maxX - minX);
+        if (program is not null && text is SdfText sdf)
+        {
+            var o = sdf.outlineColor;
+            program.SetVec4("_OutlineColor", new System.Numerics.Vector4(o.r, o.g, o.b, o.a));
+            program.SetFloat("_OutlineWidth", Scalar.Clamp(sdf.outlineWidth, 0f, 0.45f));
+            program.SetFloat("_Softness", 0.08f);
+            Raylib.BeginShaderMode(program.Handle);
+        }
+
         var lineHeight = size * 1.15f;
         var block = lines.Count * lineHeight;
         var column = (int)text.alignment % 3;
@@ -225,10 +240,31 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
                 // A colour tag sets the glyph's colour; the graphic's alpha (canvas groups) still applies.
                 var c = g.color;
                 var tint = Color32.From(new Color(c.r, c.g, c.b, c.a * (c == item.color ? 1f : alpha)));
-                Raylib.DrawTextCodepoint(_font.Handle, g.codepoint, new System.Numerics.Vector2(x0 + g.x, y), size, new RColor(tint.r, tint.g, tint.b, tint.a));
+                Raylib.DrawTextCodepoint(font, g.codepoint, new System.Numerics.Vector2(x0 + g.x, y), size, new RColor(tint.r, tint.g, tint.b, tint.a));
             }
         }
+
+        if (program is not null)
+            Raylib.EndShaderMode();
     }
+
+    /// <summary>
+    /// The text's lines, laid out again only when what decides them changed: most texts stay the
+    /// same for many frames, and layout is the costly part of drawing them.
+    /// </summary>
+    private IReadOnlyList<TextLine> Layout(Text text, Color color, Font font, float size, float width)
+    {
+        var key = new LayoutKey(text.text, text.richText, color, font.Texture.Id, size, width);
+        if (_layouts.TryGetValue(text, out var cached) && cached.Key == key)
+            return cached.Lines;
+        var lines = TextLayout.Lay(text.runs, color, cp => Advance(font, cp, size), width);
+        if (_layouts.Count > 4096)
+            _layouts.Clear();
+        _layouts[text] = (key, lines);
+        return lines;
+    }
+
+    private readonly record struct LayoutKey(string Text, bool Rich, Color Color, uint Atlas, float Size, float Width);
 
     private static float UiScale(in UIDrawItem item, Text text)
     {
@@ -239,9 +275,8 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         return local > 0f && screen > 0f ? screen / local : 1f;
     }
 
-    private float Advance(int codepoint, float size)
+    private static float Advance(Font f, int codepoint, float size)
     {
-        var f = _font.Handle;
         var index = Raylib.GetGlyphIndex(f, codepoint);
         unsafe
         {

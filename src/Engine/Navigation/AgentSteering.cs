@@ -146,9 +146,14 @@ internal sealed partial class AgentSteering
         return true;
     }
 
-    /// <summary>Drops the path and stops at once.</summary>
+    /// <summary>Drops the path and stops at once; an agent stopped in the middle of crossing a link lands on the mesh nearest to where it was.</summary>
     public void ResetPath()
     {
+        if (crossingLink && _query is not null && _query.mesh.SamplePosition(position, float.PositiveInfinity, out var landing))
+        {
+            position = landing.position;
+            _polygon = landing.polygon;
+        }
         _path.ClearCorners();
         _finished = true;
         EndLink();

@@ -51,6 +51,7 @@ public sealed partial class NavigationAgent
         SyncFromTransform();
         CopySettings();
         _destination = target;
+        _destinationSet = true;
         System?.PreparedQuery();
         return _steering.SetDestination(target);
     }

@@ -12,7 +12,7 @@ namespace Quietmere.Engine;
 /// writes the transform of an agent that drives it, the transform wins: the agent takes the
 /// written position (mapped onto the mesh) before it next plans or moves.
 /// </summary>
-public sealed partial class NavigationAgent : Component
+public sealed partial class NavigationAgent : Component, IContentValidation
 {
     /// <summary>How far from the mesh an agent may be enabled or moved and still be put on it.</summary>
     public const float PlacementReach = 2f;
@@ -72,6 +72,14 @@ public sealed partial class NavigationAgent : Component
 
     public Vector3 velocity => _steering.velocity;
 
+    public void ValidateContent(ContentCheck check)
+    {
+        if (!(speed >= 0f) || !float.IsFinite(speed)) check.Report(this, $"speed {speed} is not a finite number of 0 or more");
+        if (!(acceleration >= 0f) || !float.IsFinite(acceleration)) check.Report(this, $"acceleration {acceleration} is not a finite number of 0 or more");
+        if (!(angularSpeed >= 0f) || !float.IsFinite(angularSpeed)) check.Report(this, $"angularSpeed {angularSpeed} is not a finite number of 0 or more");
+        if (!(stoppingDistance >= 0f) || !float.IsFinite(stoppingDistance)) check.Report(this, $"stoppingDistance {stoppingDistance} is not a finite number of 0 or more");
+    }
+
     protected override void OnEnable()
     {
         System?.Register(this);
@@ -98,13 +106,17 @@ public sealed partial class NavigationAgent : Component
             // enabled before its mesh exists and are placed again once it does.
             _offMeshReported = false;
             _written = at;
-            _destination = at;
+            if (!_destinationSet) _destination = at;
             return;
         }
         if (_updatePosition && _steering.position != at) transform.position = _steering.position;
         _written = transform.position;
-        _destination = _steering.position;
+        if (!_destinationSet) _destination = _steering.position;
     }
+
+    // Until a destination is first set it reads as where the agent was placed; after that it
+    // keeps the last one set, through disables and teleports.
+    private bool _destinationSet;
 
     private bool _offMeshReported = true;
 

@@ -39,7 +39,7 @@ public sealed partial class NavigationMeshBuilder
                 for (var e = 0; e < footprint.Length && inside.Count >= 3; e++)
                 {
                     Split(inside, footprint[e], footprint[(e + 1) % footprint.Length], weld, out var left, out var right);
-                    if (IsFace(right, weld)) faces.Add(new WorkFace(right, mergeable: false));
+                    if (IsFace(right, weld)) faces.Add(new WorkFace(right, mergeable: false, face.bottom, face.solid));
                     inside = left;
                 }
                 if (IsFace(inside, weld)) face.vertices = inside;

@@ -46,7 +46,7 @@ public sealed partial class NavigationMeshBuilder
             _problems.Add($"walkable box {source ?? "?"}: top is steeper than {maxSlopeDegrees.ToString(System.Globalization.CultureInfo.InvariantCulture)} degrees; left out");
             return false;
         }
-        _faces.Add(new SourceFace(face.ToArray(), mergeable: true, source));
+        _faces.Add(new SourceFace(face.ToArray(), mergeable: true, source, box.HeightRange().min));
         return true;
     }
 
@@ -93,7 +93,7 @@ public sealed partial class NavigationMeshBuilder
                 return false;
             }
         }
-        _faces.Add(new SourceFace([.. loop], mergeable: false, name));
+        _faces.Add(new SourceFace([.. loop], mergeable: false, name, float.NaN));
         return true;
     }
 
@@ -116,10 +116,11 @@ public sealed partial class NavigationMeshBuilder
                 _problems.Add($"{f.source ?? "face"}: collapses when its corners are joined; left out");
                 continue;
             }
-            faces.Add(new WorkFace(indices, f.mergeable));
+            faces.Add(new WorkFace(indices, f.mergeable, f.bottom, faces.Count));
         }
+        var solids = faces.Select(f => new Solid(f.vertices.Select(weld.Get).ToArray(), f.bottom)).ToArray();
         var vertices = weld.vertices;
-        ResolveOverlaps(faces, weld);
+        ResolveOverlaps(faces, solids, weld);
         SplitEdgesAtCorners(faces, weld);
         MergeCoplanarFaces(faces, vertices);
         CutAtObstacles(faces, weld);
@@ -128,12 +129,16 @@ public sealed partial class NavigationMeshBuilder
         return Assemble(faces, vertices);
     }
 
-    private readonly record struct SourceFace(Vector3[] points, bool mergeable, string? source);
+    /// <summary>A face as added; <c>bottom</c> is the lowest point of the solid under it (a box's), NaN for a thin authored surface.</summary>
+    private readonly record struct SourceFace(Vector3[] points, bool mergeable, string? source, float bottom);
 
-    private sealed class WorkFace(List<int> vertices, bool mergeable)
+    /// <summary>A face being worked on; <c>solid</c> is the index of the added face it came from.</summary>
+    private sealed class WorkFace(List<int> vertices, bool mergeable, float bottom, int solid)
     {
         public List<int> vertices = vertices;
         public readonly bool mergeable = mergeable;
+        public readonly float bottom = bottom;
+        public readonly int solid = solid;
         public bool removed;
     }
 }

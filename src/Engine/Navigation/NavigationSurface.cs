@@ -7,12 +7,22 @@ namespace Quietmere.Engine;
 /// <see cref="centre"/>/<see cref="size"/> (tilt the object for stairs). The mesh is generated
 /// when a scene becomes active, from every surface of the loaded scenes.
 /// </summary>
-public sealed class NavigationSurface : Component
+public sealed class NavigationSurface : Component, IContentValidation
 {
     public Vector3 centre;
     public Vector3 size = Vector3.one;
     public Vector3[] vertices = [];
     public int[] polygonSizes = [];
+
+    /// <summary>Reports what the mesh builder would refuse of this surface.</summary>
+    public void ValidateContent(ContentCheck check)
+    {
+        var builder = new NavigationMeshBuilder();
+        AddTo(builder);
+        foreach (var problem in builder.problems) check.Report(this, problem);
+        var used = polygonSizes.Sum(n => Math.Max(n, 0));
+        if (polygonSizes.Length > 0 && used != vertices.Length) check.Report(this, $"polygonSizes take {used} corners but there are {vertices.Length} vertices");
+    }
 
     /// <summary>Adds this surface to a mesh being built; bad polygons are refused by the builder with a problem line.</summary>
     public void AddTo(NavigationMeshBuilder builder)

@@ -19,7 +19,10 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     public NavigationMesh mesh => _mesh;
 
-    /// <summary>Replaces the mesh; every enabled agent is placed again near where it stands.</summary>
+    /// <summary>
+    /// Replaces the mesh; every enabled agent is placed again near where it stands, and one that
+    /// was walking plans again to its destination on the new mesh.
+    /// </summary>
     public void SetMesh(NavigationMesh mesh)
     {
         _mesh = mesh;
@@ -27,7 +30,22 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
         _lastSpans.Clear();
         _lastBoxes.Clear();
         _linksMapped = false;
-        foreach (var agent in _agents.ToArray()) agent.PlaceOnMesh();
+        _groundChanged = false;
+        foreach (var agent in _agents.ToArray())
+        {
+            var walking = agent.hasPath;
+            agent.PlaceOnMesh();
+            if (walking) agent.SetDestination(agent.destination);
+        }
+    }
+
+    // Ground that goes away in play (a scene unloaded beside others, a floor destroyed) is taken
+    // out of the mesh before the next agents move; a scene activation rebuilds anyway.
+    private bool _groundChanged;
+
+    protected internal override void OnComponentDestroyed(Component component)
+    {
+        if (component is NavigationSurface || (component is BoxCollider && component.sceneObject.layer == WalkableLayer)) _groundChanged = true;
     }
 
     /// <summary>Ground from outside the navigation components (walkable colliders) joins every rebuild.</summary>
@@ -38,7 +56,8 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     /// <summary>
     /// Generates the mesh from the active <see cref="NavigationSurface"/> components of the loaded
-    /// scenes, the solid box colliders on <see cref="WalkableLayer"/> and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
+    /// scenes, the solid box colliders on <see cref="WalkableLayer"/>, the scene files' navigation
+    /// sections (<see cref="NavigationSceneSection"/>) and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
     /// Each refused piece of ground is logged once.
     /// </summary>
     public void RebuildMesh()
@@ -49,6 +68,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
             if (surface.isActiveAndEnabled) surface.AddTo(builder);
         }
         AddWalkableColliders(builder);
+        AddSceneSections(builder);
         foreach (var source in _sources) source.AddWalkableGround(builder);
         // Obstacles switched on and off later (doors) are known now: the ground under each
         // becomes polygons of its own, so that closing a door blocks the doorway and no more.
@@ -56,6 +76,21 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
         var mesh = builder.Build();
         foreach (var problem in builder.problems) Log.Warning("navigation mesh: " + problem);
         SetMesh(mesh);
+    }
+
+    // Authored polygons from the loaded scenes' files; a section that does not fit is logged with its lines.
+    private static void AddSceneSections(NavigationMeshBuilder builder)
+    {
+        foreach (var scene in Scene.loaded)
+        {
+            if (!SceneSections.Has(scene, NavigationSceneSection.Name)) continue;
+            if (SceneSections.TryBind<NavigationSceneSection>(scene, NavigationSceneSection.Name, out var section, out var problems))
+            {
+                section!.AddTo(builder, scene.name);
+                continue;
+            }
+            foreach (var problem in problems) Log.Warning("navigation section: " + problem);
+        }
     }
 
     /// <summary>The nearest mesh point within the distance, over every piece.</summary>
@@ -68,6 +103,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     protected internal override void OnNavigationPhase()
     {
+        if (_groundChanged) RebuildMesh();
         var dt = GameTime.frameTime;
         _moving.Clear();
         _moving.AddRange(_agents);

@@ -9,7 +9,7 @@ namespace Quietmere.Engine;
 /// Paths planned before the link was deactivated keep it; an agent that reaches a link that is
 /// gone by then ends its walk there.
 /// </summary>
-public sealed class OffMeshLink : Component
+public sealed class OffMeshLink : Component, IContentValidation
 {
     public Transform? startTransform;
     public Transform? endTransform;
@@ -20,6 +20,12 @@ public sealed class OffMeshLink : Component
 
     /// <summary>Usable by searches: enabled, active, activated and with both ends alive.</summary>
     public bool isUsable => isActiveAndEnabled && activated && IsAlive(startTransform) && IsAlive(endTransform);
+
+    public void ValidateContent(ContentCheck check)
+    {
+        if (startTransform is null) check.Report(this, "startTransform is not set");
+        if (endTransform is null) check.Report(this, "endTransform is not set");
+    }
 
     protected override void OnEnable() => Runtime.Current.TryGetSystem<NavigationSystem>()?.Register(this);
 

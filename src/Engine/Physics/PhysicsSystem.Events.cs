@@ -77,27 +77,45 @@ public sealed partial class PhysicsSystem
             _ => PhysicsCallbackMask.CollisionExit,
         };
 
+        Vector3[]? points = null;
         var normal = Vector3.zero;
-        var points = Array.Empty<Vector3>();
-        if (e.ContactIndex >= 0 && e.ContactIndex < World.Patches.Count)
-        {
-            var patch = World.Patches[e.ContactIndex];
-            normal = patch.Normal;
-            points = new Vector3[patch.PointCount];
-            for (var i = 0; i < points.Length; i++) points[i] = patch.PointAt(i);
-        }
-
         Collision? forFirst = null;
         Collision? forSecond = null;
         var count = _receivers.Count;
         for (var i = 0; i < count; i++)
         {
             var (receiver, own, other) = _receivers[i];
+
+            // Most objects in a touch listen to none of it: build the collision only for a listener.
+            if (!AnyListens(receiver, flag)) continue;
+            if (points is null)
+            {
+                points = [];
+                if (e.ContactIndex >= 0 && e.ContactIndex < World.Patches.Count)
+                {
+                    var patch = World.Patches[e.ContactIndex];
+                    normal = patch.Normal;
+                    points = new Vector3[patch.PointCount];
+                    for (var k = 0; k < points.Length; k++) points[k] = patch.PointAt(k);
+                }
+            }
+
             var collision = ReferenceEquals(own, first)
                 ? forFirst ??= new Collision(other, own, normal, points)
                 : forSecond ??= new Collision(other, own, -normal, points);
             Deliver(receiver, flag, other, collision);
         }
+    }
+
+    private static bool AnyListens(SceneObject receiver, PhysicsCallbackMask flag)
+    {
+        if (!EngineObject.IsAlive(receiver) || !receiver.activeInHierarchy) return false;
+        foreach (var c in receiver._components)
+        {
+            if ((PhysicsCallbacks.For(c.GetType()) & flag) != 0 && c.isActiveAndEnabled) return true;
+        }
+
+        return false;
     }
 
     /// <summary>

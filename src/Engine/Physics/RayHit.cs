@@ -1,8 +1,9 @@
 namespace Quietmere.Engine;
 
 /// <summary>
-/// What a ray or line met first. <see cref="sceneObject"/> is the collider's own object (not
-/// the body's): its name, tag, layer and parent are what callers read.
+/// What a ray or line met first; filled only when the query returned true (a default value has
+/// no collider). <see cref="sceneObject"/> is the collider's own object (not the body's): its
+/// name, tag, layer and parent are what callers read.
 /// </summary>
 public readonly struct RayHit
 {

@@ -8,7 +8,7 @@ namespace Quietmere.Story;
 /// listener in <see cref="switchLanguageAction"/> runs after a language switch, synchronously,
 /// inside the switching call. Scene files list it before anything that reads texts.
 /// </summary>
-public class _ManagerLocalization : Component
+public class _ManagerLocalization : Component, IContentValidation
 {
     /// <summary>The preference that holds the language code ("en", "ru").</summary>
     public const string LanguagePreference = "language";
@@ -52,6 +52,13 @@ public class _ManagerLocalization : Component
             Log.Error("Localization table \"{0}{1}\" is missing or has no \"id\" row; its texts are empty.", GameMethods.LocalizationFolder, nameLocalization);
             localization = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         }
+    }
+
+    /// <summary>The content check reports a scene whose table would leave every text empty.</summary>
+    public void ValidateContent(ContentCheck check)
+    {
+        if (!GameMethods.CreateLocalization(nameLocalization).ContainsKey(LocalizationTable.HeaderKey))
+            check.Report(this, $"the table \"{GameMethods.LocalizationFolder}{nameLocalization}\" is missing or has no \"id\" row");
     }
 
     private static string CurrentLanguage => Preferences.GetString(LanguagePreference, "");

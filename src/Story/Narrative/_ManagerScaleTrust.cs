@@ -47,6 +47,8 @@ public class _ManagerScaleTrust : Component
     [NonSerialized]
     public int resultScale;
 
+    private bool _shownOnce;
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>
@@ -103,8 +105,11 @@ public class _ManagerScaleTrust : Component
 
     private void Show(int value)
     {
+        // Most frames of an animation repeat the last whole number: only a new one is formatted.
+        var changed = value != generalScale || !_shownOnce;
         generalScale = value;
-        if (EngineObject.IsAlive(valueText)) valueText!.text = Format(value);
+        _shownOnce = true;
+        if (changed && EngineObject.IsAlive(valueText)) valueText!.text = Format(value);
         var minus = value <= 0 ? -value / 100f : 0f;
         var plus = value > 0 ? value / 100f : 0f;
         if (EngineObject.IsAlive(sliderMinus)) sliderMinus!.value = minus;

@@ -40,6 +40,18 @@ public sealed class Door : Component
     public bool locked { get; set; }
 }
 
+public struct Wiring
+{
+    public SceneObject? to;
+    public float weight;
+}
+
+public sealed class Switchboard : Component
+{
+    public Wiring main;
+    public List<Wiring> spares = [];
+}
+
 public sealed class Lamp : Component
 {
     public bool lit;

@@ -82,6 +82,27 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(7f, a.doors[1].speed);
     }
 
+    [Fact]
+    public void ReferencesInsideStructRecordsReachTheirFields()
+    {
+        var scene = _f.Load("""
+            objects:
+              - components:
+                  - type: Switchboard
+                    main: { to: b, weight: 2 }
+                    spares: [{ to: b }, { weight: 3 }]
+              - { id: b, name: B }
+            """);
+        Assert.Empty(_f.Errors);
+        var board = scene.GetRootObjects()[0].GetComponent<Switchboard>()!;
+        var b = scene.GetRootObjects()[1];
+        Assert.Same(b, board.main.to);
+        Assert.Equal(2f, board.main.weight);
+        Assert.Same(b, board.spares[0].to);
+        Assert.Null(board.spares[1].to);
+        Assert.Equal(3f, board.spares[1].weight);
+    }
+
     [Theory]
     [InlineData("      - type: NoSuchThing", 4, "unknown type \"NoSuchThing\"")]
     [InlineData("      - { type: Door, sped: 3 }", 4, "Door has no field \"sped\"")]
@@ -150,5 +171,22 @@ public sealed class SceneSectionTests : IDisposable
 
         var bare = _f.Load("objects: []\n", "Bare");
         Assert.False(SceneSections.Has(bare, "navigation"));
+    }
+}
+
+public sealed class RunnerContentHelperTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void ARunnerLoadsAnInlineSceneWithATestsOwnComponents()
+    {
+        _run.UseGameAssemblies(typeof(RunnerContentHelperTests).Assembly);
+        var scene = _run.LoadSceneText("using: [Quietmere.Engine.Tests.Content]\nobjects:\n  - { name: L, components: [{ type: Lamp, number: 3 }] }\n")!;
+        Assert.Empty(_run.Errors);
+        Assert.Equal(3, scene.GetRootObjects()[0].GetComponent<Lamp>()!.number);
+        Assert.Same(scene, SceneManager.GetActiveScene());
     }
 }

@@ -34,6 +34,7 @@ public sealed class TemplateAndAssetTests : IDisposable
                     children:
                       - name: Cushion
             """);
+        f.Write("templates/mirror.yaml", "objects:\n  - name: Mirror\n    children:\n      - template: templates/mirror\n");
         f.Write("notes/intro.txt", "\uFEFFHello\r\nworld");
         f.Write("tables/en.yaml", "asset: TextTable\nusing: [Quietmere.Engine.Tests.Content]\nlines: [a, b]\nsource: notes/intro\nfallback: tables/base\n");
         f.Write("tables/base.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nlanguage: xx\n");
@@ -99,6 +100,13 @@ public sealed class TemplateAndAssetTests : IDisposable
         Assert.Same(first.transform.Find("Seat")!.GetComponent<Door>(), door.other);
         Assert.NotSame(door.other, second.GetComponent<Door>()!.other);
         Assert.True(first.activeInHierarchy && door.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void ATemplateThatIncludesItselfStopsWithAnError()
+    {
+        _f.Load("objects:\n  - template: templates/mirror\n");
+        Assert.Contains("nest deeper than 16", Assert.Single(_f.Errors));
     }
 
     [Theory]

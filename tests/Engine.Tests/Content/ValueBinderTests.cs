@@ -46,6 +46,8 @@ public sealed class EveryKindHolder
     public Tuning tuning;
     public Dictionary<string, int> scores = [];
     public int? maybe;
+    public Rect area;
+    public Rect frame;
     public int untouched = 42;
 }
 
@@ -92,6 +94,8 @@ public class ValueBinderTests
             tuning: { speed: 2, loop: true }
             scores: { anna: 3, boris: -1 }
             maybe: ~
+            area: [1, 2, 30, 40]
+            frame: { x: 5, width: 6 }
             """);
         var (blank, _) = Bind("text: ~");
         Assert.Equal("", blank.text);
@@ -121,6 +125,8 @@ public class ValueBinderTests
         Assert.True(h.tuning.loop);
         Assert.Equal(3, h.scores["anna"]);
         Assert.Null(h.maybe);
+        Assert.Equal(new Rect(1, 2, 30, 40), h.area);
+        Assert.Equal(new Rect(5, 0, 6, 0), h.frame);
     }
 
     [Fact]

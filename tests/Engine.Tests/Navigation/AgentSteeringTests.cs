@@ -232,4 +232,18 @@ public class AgentSteeringTests
 
         Near(new(0, 2, 9), agent.position, 1e-4f);
     }
+
+    [Fact]
+    public void StoppedHalfwayAcrossALinkTheAgentLandsOnTheMesh()
+    {
+        var (agent, links) = AtLinkedCorridors(autoTraverse: true);
+        // Over the gap between the two corridor segments.
+        while (agent.position.x < 4.4f) agent.Advance(Frame, links);
+        Assert.True(agent.crossingLink);
+
+        agent.ResetPath();
+
+        Assert.True(agent.query!.mesh.SamplePosition(agent.position, 1e-4f, out _), $"left in the air at {agent.position}");
+        Assert.True(agent.SetDestination(new(1, 0, 1)));
+    }
 }

@@ -58,10 +58,13 @@ public sealed class NavigationAgentTests : IDisposable
 
         Assert.True(agent.isOnMesh);
         Near(new(4, 0, 2), agent.transform.position);
+        Near(new(4, 0, 2), agent.destination);
+        agent.SetDestination(new(3, 0, 3));
         agent.enabled = false;
         agent.transform.position = new Vector3(2, 0, 2);
         agent.enabled = true;
         Near(new(2, 0, 2), agent.nextPosition);
+        Assert.Equal(new Vector3(3, 0, 3), agent.destination);
     }
 
     [Fact]

@@ -167,4 +167,20 @@ public class NavigationMeshBuilderTests
         Assert.False(mesh.SamplePosition(new(4.5f, 0, 2), 0.5f, out _));
         Assert.Equal(3, mesh.pieceCount);
     }
+
+    [Fact]
+    public void AWallStandingOnTheFloorIsWalkedAroundNotThrough()
+    {
+        // A wall 2.5 high across most of the room, leaving a gap at the north side (z 3..4).
+        var wall = new NavigationBox(new Vector3(5, 1.25f, 1.5f), new Vector3(0.2f, 2.5f, 3f));
+        var query = new NavigationQuery(FromBoxes(Slab(0, 0, 10, 4), wall));
+        var path = new NavigationPath();
+
+        Assert.Equal(NavigationPathStatus.Complete, query.CalculatePath(new(1, 0, 1), new(9, 0, 1), path));
+
+        Assert.Equal(4, path.cornerCount);
+        Near(new(4.9f, 0, 3), path.GetCorner(1));
+        Near(new(5.1f, 0, 3), path.GetCorner(2));
+        Assert.False(query.mesh.SamplePosition(new(5, 0, 1), 0.05f, out _));
+    }
 }

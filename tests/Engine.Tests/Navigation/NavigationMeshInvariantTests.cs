@@ -68,8 +68,9 @@ public class NavigationMeshInvariantTests
     [MemberData(nameof(Seeds))]
     public void BoxesAtSeveralHeightsKeepTheUpperSurfaceUnlessThereIsHeadroom(int seed)
     {
-        // Floors at 0, rugs 0.02 above, platforms at 1 (they cover what is under them) and a
-        // storey at 3 (with headroom under it, the floor below stays).
+        // Slabs 1 thick: floors at 0, rugs 0.02 above, platforms at 1 and a storey at 3. A slab
+        // covers what lies under it unless its underside leaves the headroom (only the floor
+        // under the storey keeps it).
         float[] tops = [0f, 0f, 0.02f, 1f, 3f];
         var rng = new Random(seed);
         var boxes = Scatter(rng, 10).Select(b => (b.x0, b.z0, b.x1, b.z1, top: tops[rng.Next(tops.Length)])).ToList();
@@ -87,7 +88,7 @@ public class NavigationMeshInvariantTests
             var here = boxes.Where(b => p.x > b.x0 && p.x < b.x1 && p.z > b.z0 && p.z < b.z1).Select(b => b.top).Distinct().Order().ToList();
             foreach (var h in new[] { 0f, 0.02f, 1f, 3f })
             {
-                var walkable = here.Contains(h) && !here.Any(o => o > h && o - h < builder.clearance);
+                var walkable = here.Contains(h) && !here.Any(o => o > h && o - 1f - h < builder.clearance);
                 var found = mesh.SamplePosition(p with { y = h }, 0.005f, out _);
                 Assert.True(walkable == found, $"seed {seed}: at {p} height {h} walkable {walkable} but found {found} (tops here {string.Join(",", here)})");
             }

@@ -117,4 +117,27 @@ public sealed class NavigationSceneTests : IDisposable
         Assert.Equal(walkable, system.SamplePosition(new(2.9f, 0, 2.9f), 0.01f, out _));
         Assert.False(system.SamplePosition(new(3.2f, 0, 0), 0.1f, out _));
     }
+
+    [Fact]
+    public void GroundDestroyedInPlayLeavesTheMeshAndWalkersGoOn()
+    {
+        var build = new SceneBuild("yard");
+        Surface(build, "long floor", new(5, -0.5f, 1), new(10, 1, 2));
+        Surface(build, "shed floor", new(20, -0.5f, 1), new(4, 1, 2));
+        var walker = build.CreateObject("walker");
+        walker.transform.position = new Vector3(1, 0, 1);
+        var agent = build.AddComponent<NavigationAgent>(walker);
+        build.Activate();
+        var system = _run.Runtime.GetSystem<NavigationSystem>();
+        agent.SetDestination(new(9, 0, 1));
+        _run.Step(10);
+
+        EngineObject.Destroy(SceneObject.Find("shed floor"));
+        _run.Step(2);
+
+        Assert.False(system.SamplePosition(new(20, 0, 1), 0.5f, out _));
+        Assert.True(agent.hasPath);
+        Assert.True(_run.StepUntil(() => !agent.hasPath, 600));
+        Assert.Equal(new Vector3(9, 0, 1), walker.transform.position);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quietmere.Engine;
 
 namespace Quietmere.Story.Tests.Narrative;
@@ -69,6 +70,27 @@ public sealed class TrustMeterTests : IDisposable
     {
         Assert.Equal(target, _meter.SetValue(target, 0f));
         Assert.Equal((text, minus, plus, target), Gauge());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("sv-SE")] // writes negative numbers with U+2212
+    [InlineData("ru-RU")]
+    public void TheShownValueUsesPlainDigitsAndHyphenInEveryCulture(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            _meter.SetValue(-1234, 0f);
+            Assert.Equal("-1234", _text.text);
+            _meter.Enable();
+            Assert.Equal("-1234", _text.text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

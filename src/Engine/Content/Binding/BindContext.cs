@@ -15,6 +15,9 @@ internal sealed class BindContext
     public Func<string, int>? LayerByName { get; init; }
 
     public List<ISpecialValueBinder> Specials { get; } = [];
+
+    /// <summary>Queues work for after the deferred values are in (the scene's reference pass); null where nothing is deferred.</summary>
+    public Action<Action>? Later { get; init; }
 }
 
 /// <summary>

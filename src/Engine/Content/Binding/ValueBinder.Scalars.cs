@@ -56,6 +56,13 @@ internal static partial class ValueBinder
             ok = TryVectorKind(node, type, context, out value);
             return true;
         }
+        if (type == typeof(Rect) && node is YamlSequenceNode)
+        {
+            // A rect may be written [x, y, width, height] as well as by its fields.
+            ok = TryVectorKind(node, typeof(Vector4), context, out var v);
+            if (ok && v is Vector4 r) value = new Rect(r.x, r.y, r.z, r.w);
+            return true;
+        }
         if (type == typeof(LayerMask))
         {
             ok = TryLayerMask(node, context, out var mask);

@@ -160,8 +160,12 @@ internal static partial class ValueBinder
         if (node is not YamlMappingNode map) return Fail(context, node, $"expected the fields of a {Name(type)}, found {YamlText.Describe(node)}");
         var instance = Activator.CreateInstance(type)!;
         var ok = BindMembers(map, instance, context);
-        if (ok) assign(instance);
-        return ok;
+        if (!ok) return false;
+        assign(instance);
+        // A struct is copied when assigned: once its references are resolved (into the box),
+        // copy it again so that they reach the field.
+        if (type.IsValueType) context.Later?.Invoke(() => assign(instance));
+        return true;
     }
 
     internal static bool Fail(BindContext context, YamlNode node, string message)

@@ -3,31 +3,34 @@ using System.Reflection;
 namespace Quietmere.Engine;
 
 /// <summary>
-/// What every scene-bound event shares. <c>Invoke</c> of a derived event takes a
-/// snapshot of its listeners, then runs, synchronously: the persistent listeners in data order
-/// (skipping any whose target is destroyed or missing), then the code listeners in the order
-/// they were added. It does not look at the target's active or enabled state. An exception in
-/// one listener is logged and the next one still runs. Events compare by reference.
+/// What every scene-bound event shares. <c>Invoke</c> of a derived event takes a snapshot of its
+/// listeners, then runs, synchronously: the persistent listeners in data order (skipping any
+/// whose target is destroyed or missing), then the code listeners in the order they were added.
+/// It does not look at the target's active or enabled state. An exception in one listener is
+/// logged and the next one still runs. Events compare by reference.
 /// </summary>
 public abstract class BoundEventBase
 {
-    private readonly List<PersistentListener> _persistent = [];
+    // Listener lists are replaced, never changed in place: a snapshot is the current array, so
+    // invoking allocates nothing and listeners added while invoking wait for the next invoke.
+    private PersistentListener[] _persistent = [];
 
     /// <summary>How many listeners the scene data attached (code listeners are not counted).</summary>
-    public int persistentListenerCount => _persistent.Count;
+    public int persistentListenerCount => _persistent.Length;
 
     public IReadOnlyList<PersistentListener> persistentListeners => _persistent;
 
     /// <summary>The types of the arguments the event hands to its listeners.</summary>
     public abstract Type[] argumentTypes { get; }
 
-    internal void AddPersistent(PersistentListener listener) => _persistent.Add(listener);
+    internal void AddPersistent(PersistentListener listener) => _persistent = [.. _persistent, listener];
 
-    private protected void Run<TCode>(List<TCode> code, object?[] eventArguments, Action<TCode> invokeCode)
+    private protected bool HasPersistent => _persistent.Length > 0;
+
+    /// <summary>Runs the scene's listeners with the event's arguments (used only by those that pass them through).</summary>
+    private protected void RunPersistent(object?[] eventArguments)
     {
-        var persistent = _persistent.Count == 0 ? [] : _persistent.ToArray();
-        var added = code.Count == 0 ? [] : code.ToArray();
-        foreach (var listener in persistent)
+        foreach (var listener in _persistent)
         {
             if (!EngineObject.IsAlive(listener.target)) continue;
             try
@@ -43,29 +46,21 @@ public abstract class BoundEventBase
                 Log.Exception(e);
             }
         }
-        foreach (var listener in added)
-        {
-            try
-            {
-                invokeCode(listener);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 
-    private protected static void Remove<TCode>(List<TCode> code, TCode listener) where TCode : Delegate
+    private protected static TCode[] With<TCode>(TCode[] code, TCode listener) where TCode : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        return [.. code, listener];
+    }
+
+    private protected static TCode[] Without<TCode>(TCode[] code, TCode listener) where TCode : Delegate
     {
         // The last registration of an equal delegate goes, as with ordinary multicast removal.
-        for (var i = code.Count - 1; i >= 0; i--)
+        for (var i = code.Length - 1; i >= 0; i--)
         {
-            if (code[i].Equals(listener))
-            {
-                code.RemoveAt(i);
-                return;
-            }
+            if (code[i].Equals(listener)) return [.. code.AsSpan(0, i), .. code.AsSpan(i + 1)];
         }
+        return code;
     }
 }

@@ -60,7 +60,7 @@ internal sealed class SceneInstantiator
 
     private BindContext Context(ContentProblems problems, SceneDocument document, SceneScope scope)
     {
-        var context = new BindContext(problems) { LayerByName = LayerByName };
+        var context = new BindContext(problems) { LayerByName = LayerByName, Later = _pass.Add };
         var references = new SceneReferences(_registry, document.Using, scope, _pass);
         context.Specials.Add(new BoundEventBinder(_registry, references, _pass));
         context.Specials.Add(references);
