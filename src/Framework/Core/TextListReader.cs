@@ -103,8 +103,11 @@ internal sealed class TextListReader(AssetSource source)
         return sub;
     }
 
+    /// <summary>A sprite asset, or a plain texture shown whole.</summary>
     private Sprite? ReadSprite(JsonElement e, string where)
     {
+        if (e.ValueKind == JsonValueKind.String && TextListLoader.ResourcePath(e.GetString()!) is { } path && source.Store.Load<Sprite>(path) is { } sprite)
+            return sprite;
         var texture = Asset<Texture2D>(e, where);
         return texture is null ? null : Sprite.Whole(texture);
     }

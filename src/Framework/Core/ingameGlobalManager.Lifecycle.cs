@@ -11,6 +11,8 @@ public partial class ingameGlobalManager
     /// </summary>
     protected override void OnCreate()
     {
+        // Looked up first: once the object is marked for destruction its components read as absent.
+        var ownBackInputs = GetComponent<backInputs>();
         if (!EngineObject.IsAlive(instance)) instance = this;
         else if (instance != this) EngineObject.Destroy(sceneObject);
 
@@ -20,7 +22,7 @@ public partial class ingameGlobalManager
         currentFeedback = TextTablePaths.Load(dataFolder, TextTablePaths.Feedback);
 
         if (b_DesktopInputs && ActiveBuildIndex != 0) StartRoutine(changeLockStateLock());
-        _backInputs = GetComponent<backInputs>();
+        _backInputs = ownBackInputs;
     }
 
     protected override void OnFirstFrame()
