@@ -15,6 +15,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
     private readonly List<UIDrawItem> _items = [];
     private readonly GpuTextures _textures;
     private readonly GameFont _font;
+    private readonly Dictionary<Text, (LayoutKey Key, IReadOnlyList<TextLine> Lines)> _layouts = new(ReferenceEqualityComparer.Instance);
     private Rect? _clip;
     private int _height;
 
@@ -202,7 +203,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         var alpha = item.color.a;
         var program = text is SdfText && _font.Sdf is not null ? _shaders.Get(ShaderCatalog.SdfText) : null;
         var font = program is not null ? _font.Sdf!.Value : _font.Handle;
-        var lines = TextLayout.Lay(text.runs, item.color, cp => Advance(font, cp, size), maxX - minX);
+        var lines = Layout(text, item.color, font, size, maxX - minX);
         if (program is not null && text is SdfText sdf)
         {
             var o = sdf.outlineColor;
@@ -246,6 +247,24 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         if (program is not null)
             Raylib.EndShaderMode();
     }
+
+    /// <summary>
+    /// The text's lines, laid out again only when what decides them changed: most texts stay the
+    /// same for many frames, and layout is the costly part of drawing them.
+    /// </summary>
+    private IReadOnlyList<TextLine> Layout(Text text, Color color, Font font, float size, float width)
+    {
+        var key = new LayoutKey(text.text, text.richText, color, font.Texture.Id, size, width);
+        if (_layouts.TryGetValue(text, out var cached) && cached.Key == key)
+            return cached.Lines;
+        var lines = TextLayout.Lay(text.runs, color, cp => Advance(font, cp, size), width);
+        if (_layouts.Count > 4096)
+            _layouts.Clear();
+        _layouts[text] = (key, lines);
+        return lines;
+    }
+
+    private readonly record struct LayoutKey(string Text, bool Rich, Color Color, uint Atlas, float Size, float Width);
 
     private static float UiScale(in UIDrawItem item, Text text)
     {
