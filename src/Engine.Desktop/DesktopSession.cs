@@ -102,6 +102,7 @@ internal sealed class DesktopSession : IDisposable
         ReportWindowState();
         SyncScreenSize();
         _debug.ReadToggles();
+        ToggleFullScreenOnKey();
         _renderer.Time = (float)Raylib.GetTime();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -129,6 +130,16 @@ internal sealed class DesktopSession : IDisposable
     {
         Application.screenWidth = _window.FramebufferWidth;
         Application.screenHeight = _window.FramebufferHeight;
+    }
+
+    /// <summary>F11, or Alt with Enter, switches between the window and full screen.</summary>
+    private void ToggleFullScreenOnKey()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            return;
+        _window.SetFullScreen(!_window.IsFullScreen);
+        _runtime.GetSystem<RenderSystem>().Display.FullScreen = _window.IsFullScreen;
     }
 
     private void ApplyDisplayChange()

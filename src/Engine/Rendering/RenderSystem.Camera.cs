@@ -141,6 +141,7 @@ public sealed partial class RenderSystem
             pixelLightCount = Quality.PixelLightCount,
             shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
             shadowResolution = Quality.Resolution,
+            shadowProjection = Quality.Projection,
             opaque = opaque,
             transparent = transparent,
             lights = PickLights(view.position),

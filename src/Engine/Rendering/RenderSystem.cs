@@ -17,6 +17,10 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _drawOrder = [];
     private readonly List<Camera> _frameCameras = [];
+    private Camera? _main;
+    private int _mainFrame = -1;
+    private int _mainVersion = -1;
+    private int _camerasVersion;
     private readonly List<Camera> _rendering = [];
     private readonly Dictionary<PrimitiveKind, Mesh> _primitives = [];
     private readonly Dictionary<Texture, Material> _spriteMaterials = new(ReferenceEqualityComparer.Instance);
@@ -77,11 +81,16 @@ public sealed partial class RenderSystem : EngineSystem
 
     internal void Register(Camera c)
     {
+        _camerasVersion++;
         if (!_cameras.Contains(c))
             _cameras.Add(c);
     }
 
-    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Unregister(Camera c)
+    {
+        _camerasVersion++;
+        _cameras.Remove(c);
+    }
 
     internal void Register(Light l)
     {
@@ -91,16 +100,29 @@ public sealed partial class RenderSystem : EngineSystem
 
     internal void Unregister(Light l) => _lights.Remove(l);
 
-    /// <summary>The first enabled camera on an active object, in scene order, with the main flag.</summary>
+    /// <summary>
+    /// The first enabled camera on an active object, in scene order, with the main flag. Game code
+    /// asks for it many times a frame, so the answer is kept for the frame while no camera was
+    /// enabled or disabled and the kept one still qualifies.
+    /// </summary>
     internal Camera? FindMainCamera()
     {
+        var frame = GameTime.frameCount;
+        if (_mainFrame == frame && _mainVersion == _camerasVersion && (_main is null || (_main.isMain && _main.isActiveAndEnabled)))
+            return _main;
+        _main = null;
         foreach (var c in SceneObject.FindAllComponents<Camera>())
         {
             if (c.isMain && c.isActiveAndEnabled)
-                return c;
+            {
+                _main = c;
+                break;
+            }
         }
 
-        return null;
+        _mainFrame = frame;
+        _mainVersion = _camerasVersion;
+        return _main;
     }
 
     /// <summary>Enabled cameras on active objects by depth, equal depths in creation order (a list reused every frame).</summary>

@@ -77,4 +77,18 @@ public class HingeDriveTests
         Assert.True(crate.transform.position.z > 0.6f, $"crate at {crate.transform.position}");
         Assert.True(leaf.bounds.center.z > 0.3f, $"leaf at {leaf.bounds.center}");
     }
+
+    [Fact]
+    public void PivotTurnsAboutItsAnchorWhichStaysPut()
+    {
+        var (run, hinge, body, _) = Door();
+        using var _ = run;
+        hinge.anchor = new Vector3(-0.5f, 0f, 0f);
+        var anchorWorld = hinge.transform.TransformPoint(hinge.anchor);
+        hinge.useMotor = true;
+        body.isKinematic = false;
+        Assert.True(run.StepUntil(() => MathF.Abs(hinge.angle + 90f) < 0.002f, 200));
+        Assert.True(hinge.transform.TransformPoint(hinge.anchor) == anchorWorld, $"anchor moved to {hinge.transform.TransformPoint(hinge.anchor)}");
+        Assert.True(hinge.transform.position != Vector3.zero, "the pivot itself swings round the anchor");
+    }
 }
