@@ -32,7 +32,12 @@ internal sealed class DesktopSession : IDisposable
         _renderer.Font = _font;
         _renderer.AddOverlay(_debug);
         _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font, _renderer.Shaders));
-        runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
+        // A scripted run (--input) plays its script through the injected devices; the window's own
+        // devices would override it, so they stay out of such a run.
+        if (string.IsNullOrEmpty(runtime.Options.inputScript))
+            runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
+        else
+            Log.Info("Input comes from the script {0}; the keyboard, mouse and pads are not read.", runtime.Options.inputScript);
         _audio = RaylibAudioOutput.TryOpen();
         if (_audio is not null)
             runtime.GetSystem<AudioSystem>().backend = _audio;

@@ -18,6 +18,7 @@ public sealed class FrameworkFixture : IDisposable
         "      - { type: ingameGlobalManager, dataFolder: settings/project, saveAndLoadManager: { ref: manager, component: SaveAndLoadManager }MANAGER_FIELDS }\n" +
         "      - { type: backInputs }\n" +
         "      - { type: focusCamEffect }\n" +
+        "      - { type: mobileInputsFingerMovement }\n" +
         "      - { type: SaveAndLoadManager }\n";
 
     private HeadlessRunner? _run;
