@@ -91,7 +91,10 @@ public partial class ingameGlobalManager : Component, IContentValidation
     public backInputs? _backInputs;
     public focusCamEffect? _focusCamEffect;
 
-    /// <summary>Every manager needs its project settings, and the record needs the focus camera beside it.</summary>
+    /// <summary>
+    /// Every manager needs its project settings with their tables and scenes, and the record needs
+    /// the focus camera beside it.
+    /// </summary>
     public void ValidateContent(ContentCheck check)
     {
         if (dataFolder is null)
@@ -107,6 +110,13 @@ public partial class ingameGlobalManager : Component, IContentValidation
             {
                 if (Assets.Load<TextList>(path) is null) check.Report(this, $"no text table {table} at \"{path}\"");
             }
+        }
+        var project = Runtime.Current.Project;
+        if (dataFolder.firstSceneBuildInIndex < 0 || dataFolder.firstSceneBuildInIndex >= project.scenes.Count)
+            check.Report(this, $"the first game scene {dataFolder.firstSceneBuildInIndex} is not a build index of the scene list");
+        foreach (var scene in dataFolder.buildinList)
+        {
+            if (project.BuildIndexOf(scene) < 0) check.Report(this, $"the project settings list the scene \"{scene}\", which is not in the scene list");
         }
         if (GetComponent<focusCamEffect>() is null)
             check.Report(this, "the manager's object carries no focusCamEffect, whose part its save record needs");

@@ -168,7 +168,7 @@ public sealed class BoundEventTests : IDisposable
     [InlineData("{ target: { ref: a, component: Door }, property: speed, args: [1] }", "has no property \"speed\"")]
     [InlineData("{ target: { ref: nobody, component: Door }, method: Open }", "dangling reference")]
     [InlineData("{ target: { ref: a, component: Door }, method: Open, extra: 1 }", "unknown listener key \"extra\"")]
-    [InlineData("{ target: { ref: a, component: Door }, method: Interact, args: [1, 2, 3, 4, 5] }", "at most 4 arguments")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Interact, args: [1, 2, 3, 4, 5, 6] }", "at most 5 arguments")]
     public void AListenerThatDoesNotResolveIsALoadError(string listener, string message)
     {
         Scene("              - " + listener);

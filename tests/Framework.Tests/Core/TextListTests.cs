@@ -107,6 +107,18 @@ public sealed class TextListTests
         Assert.Contains("carries no focusCamEffect", problems, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ProjectSettingsThatNameScenesOutsideTheSceneListFailTheContentCheck()
+    {
+        using var f = new FrameworkFixture();
+        f.Write("settings/project.yaml", "asset: datasProjectManager\nusing: [Orvik]\nfirstSceneBuildInIndex: 3\nbuildinList: [Menu, Attic]\n");
+        f.WriteScene("Level", FrameworkFixture.Manager());
+        var problems = string.Join("\n", ContentValidator.Validate(f.Root, ContentRegistry.For(FrameworkAssembly.Assembly)));
+        Assert.Contains("the first game scene 3 is not a build index", problems, StringComparison.Ordinal);
+        Assert.Contains("\"Attic\", which is not in the scene list", problems, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"Menu\"", problems, StringComparison.Ordinal);
+    }
+
     private static void WritePng(FrameworkFixture f, string relative)
     {
         // A 4 x 2 opaque white picture.
