@@ -60,8 +60,13 @@ internal sealed class DesktopSession : IDisposable
         {
             var closing = _window.CloseRequested;
             var lastFrame = closing || (desktop.frames is { } n && _frame + 1 >= n);
-            if (closing && (desktop.screenshotPath is null || captured || desktop.screenshotFrame is not null))
-                break;
+            if (closing)
+            {
+                // Closing the window is quitting the game: one more frame runs the quit path
+                // (flushes, destroy callbacks) at its end, as Application.Quit does.
+                _runtime.MakeCurrent();
+                Application.Quit();
+            }
 
             Frame(dt);
             _frame++;

@@ -34,6 +34,7 @@ public partial class _PlayerController : Character, IContentValidation
     private bool isClick;
     private CraftingInteractable? interactTarget;
     private bool isPointerOverObjectMobile = true;
+    private bool _emulationBefore;
 
     static _PlayerController() => StaticsRegistry.Register(static () => instance = null);
 
@@ -43,6 +44,10 @@ public partial class _PlayerController : Character, IContentValidation
     protected override void OnCreate()
     {
         instance = this;
+        // Where there is no touch screen the left mouse button stands in for the first finger,
+        // so the window walks the player by clicks exactly as a phone does by taps.
+        _emulationBefore = Input.touchEmulation;
+        if (!Input.touchSupported) Input.touchEmulation = true;
         // The tap marker stays where it was put in the world while the player walks away.
         targetFlag?.transform.SetParent(null, true);
         boneController = GetComponent<BoneController>();
@@ -55,6 +60,11 @@ public partial class _PlayerController : Character, IContentValidation
             agent.angularSpeed = 360f;
             agent.acceleration = 60f;
         }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!Input.touchSupported) Input.touchEmulation = _emulationBefore;
     }
 
     public override void InputControl(bool value) => inputControl = value;

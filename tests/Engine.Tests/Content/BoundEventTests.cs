@@ -196,6 +196,47 @@ public sealed class BoundEventTests : IDisposable
     }
 
     [Fact]
+    public void ACopysEventCallsIntoTheCopyAndKeepsItsOwnCodeListeners()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: panel
+                name: Panel
+                components:
+                  - type: Door
+                    onOpen:
+                      - { target: { ref: btn, component: Door }, method: Open }
+                      - target: { ref: btn, component: Door }
+                        method: Interact
+                        args: [{ ref: btn, component: Door }, { ref: btn, component: Transform }, hi, { ref: outside }]
+                      - { target: { ref: outside, component: Door }, method: Open }
+                children:
+                  - { id: btn, name: Btn, components: [{ type: Door }] }
+              - { id: outside, name: Outside, components: [{ type: Door }] }
+            """);
+        Assert.Empty(_f.Errors);
+        var panel = scene.GetRootObjects()[0].GetComponent<Door>()!;
+        var outside = scene.GetRootObjects()[1].GetComponent<Door>()!;
+        var originalCalls = 0;
+        panel.onOpen.AddListener(() => originalCalls++);
+
+        var copy = EngineObject.Copy(panel);
+        var copyButton = copy.transform.GetChild(0).GetComponent<Door>()!;
+        copy.onOpen.Invoke();
+
+        Assert.NotSame(panel.onOpen, copy.onOpen);
+        Assert.Equal(["Open", "Interact Btn Btn hi Outside"], copyButton.calls);
+        Assert.Empty(panel.transform.GetChild(0).GetComponent<Door>()!.calls);
+        Assert.Equal(["Open"], outside.calls);
+        Assert.Equal(0, originalCalls);
+        Assert.Equal(3, copy.onOpen.persistentListenerCount);
+
+        panel.onOpen.Invoke();
+        Assert.Equal(2, copyButton.calls.Count);
+        Assert.Equal(1, originalCalls);
+    }
+
+    [Fact]
     public void AnUnsetOrEmptyEventInvokesNothing()
     {
         var scene = _f.Load("objects:\n  - components:\n      - { type: Door, onOpen: [] }\n      - { type: Door, onOpen: ~ }\n");
