@@ -93,11 +93,13 @@ internal sealed partial class SimWorld
         for (var k = 0; k < 4; k++)
         {
             // A body sliding faster than the library's break threshold per step loses its points
-            // at the end of every step, though it rests on what carries it all the while: for a
-            // pair that already touches, a point the solver used in this step still counts. A
-            // new pair needs a point that is still valid, so a first touch never flickers.
-            var usage = wasTouching ? (1u << k) | (1u << (k + 4)) : 1u << k;
-            if ((cd.UsageMask & usage) == 0) continue;
+            // at the end of every step, though it rests on what carries it all the while. So a
+            // point the solver used in this step still counts: always for a pair that already
+            // touches, and for a new pair only when it pushed and still overlaps after the step
+            // (an impact that bounces off must not flicker in and out).
+            var valid = (cd.UsageMask & (1u << k)) != 0;
+            var used = (cd.UsageMask & (1u << (k + 4))) != 0;
+            if (!valid && !used) continue;
             ref var c = ref ContactAt(ref cd, k);
             var p1 = b1.Position + c.RelativePosition1;
             var p2 = b2.Position + c.RelativePosition2;
@@ -105,6 +107,7 @@ internal sealed partial class SimWorld
 
             // The library pushes the first body against the normal: a touching point has p1 on or past p2.
             var penetration = JVector.Dot(p1 - p2, n);
+            if (!valid && !wasTouching && (c.Impulse <= 0f || penetration < 0f)) continue;
             var supports = c.Impulse > 0f && penetration >= -SupportSlop;
             if (penetration < -TouchSlop && !supports) continue;
             normalSum += n;
