@@ -31,9 +31,13 @@ internal sealed class DesktopSession : IDisposable
         _font = GameFont.Load(GameFont.DefaultPath(content), ContentTexts.Read(content));
         _renderer.Font = _font;
         _renderer.AddOverlay(_debug);
-        _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font));
-        _renderer.AddOverlay(new NavigationOverlay());
-        runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
+        _renderer.AddOverlay(new UiOverlayDrawer(_renderer.Textures, _font, _renderer.Shaders));
+        // A scripted run (--input) plays its script through the injected devices; the window's own
+        // devices would override it, so they stay out of such a run.
+        if (string.IsNullOrEmpty(runtime.Options.inputScript))
+            runtime.GetSystem<InputSystem>().devices = new RaylibInputDevices();
+        else
+            Log.Info("Input comes from the script {0}; the keyboard, mouse and pads are not read.", runtime.Options.inputScript);
         _audio = RaylibAudioOutput.TryOpen();
         if (_audio is not null)
             runtime.GetSystem<AudioSystem>().backend = _audio;
@@ -56,8 +60,13 @@ internal sealed class DesktopSession : IDisposable
         {
             var closing = _window.CloseRequested;
             var lastFrame = closing || (desktop.frames is { } n && _frame + 1 >= n);
-            if (closing && (desktop.screenshotPath is null || captured || desktop.screenshotFrame is not null))
-                break;
+            if (closing)
+            {
+                // Closing the window is quitting the game: one more frame runs the quit path
+                // (flushes, destroy callbacks) at its end, as Application.Quit does.
+                _runtime.MakeCurrent();
+                Application.Quit();
+            }
 
             Frame(dt);
             _frame++;
@@ -103,6 +112,7 @@ internal sealed class DesktopSession : IDisposable
         ReportWindowState();
         SyncScreenSize();
         _debug.ReadToggles();
+        ToggleFullScreenOnKey();
         _renderer.Time = (float)Raylib.GetTime();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -130,6 +140,16 @@ internal sealed class DesktopSession : IDisposable
     {
         Application.screenWidth = _window.FramebufferWidth;
         Application.screenHeight = _window.FramebufferHeight;
+    }
+
+    /// <summary>F11, or Alt with Enter, switches between the window and full screen.</summary>
+    private void ToggleFullScreenOnKey()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            return;
+        _window.SetFullScreen(!_window.IsFullScreen);
+        _runtime.GetSystem<RenderSystem>().Display.FullScreen = _window.IsFullScreen;
     }
 
     private void ApplyDisplayChange()

@@ -78,6 +78,13 @@ internal static class PrimitiveShowcase
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.7f;
         dial.color = new Color(1f, 0.85f, 0.2f, 0.9f);
+        var tilted = Rect("Tilted", canvasObject.transform, new Vector2(0, 0), new Vector2(90, 60), new Vector2(160, 40), new Vector2(0.5f, 0.5f));
+        tilted.localRotation = Quaternion.Euler(0f, 0f, 15f);
+        var tiltedText = tilted.sceneObject.AddComponent<Text>();
+        tiltedText.text = "Наклон 15°";
+        tiltedText.fontSize = 22f;
+        tiltedText.alignment = TextAlignment.MiddleCenter;
+        tiltedText.color = new Color(0.15f, 0.15f, 0.15f);
     }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)

@@ -15,6 +15,8 @@ public static class GameCommandLine
     private static readonly Option<string?> DtOption = new("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)." };
     private static readonly Option<string?> InputOption = new("--input") { Description = "Play a script of timed input through the real input path." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame (window only)." };
+    private static readonly Option<int?> ScreenshotFrameOption = new("--screenshot-frame") { Description = "Take the --screenshot at frame N instead of the last frame." };
+    private static readonly Option<string?> OverlayOption = new("--overlay") { Description = "Start with debug overlays shown: nav, colliders (F3 and F4 toggle them)." };
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print frame-time mean/p50/p99 and managed bytes allocated per frame on exit." };
     private static readonly Option<string?> DumpOption = new("--dump") { Description = "Print world position, rotation and active flag of named objects on exit (NAME[,NAME...])." };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "The folder for saves and preferences." };
@@ -25,7 +27,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Quietmere, a 3D adventure game.")
         {
-            SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption,
+            SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption, ScreenshotFrameOption, OverlayOption,
             StatsOption, DumpOption, DataDirOption, CheckOption,
         };
         root.SetAction(parse =>
@@ -67,6 +69,20 @@ public static class GameCommandLine
             problem = $"--scene must be a scene name, not \"{scene}\".";
             return false;
         }
+        var shotFrame = parse.GetValue(ScreenshotFrameOption);
+        if (shotFrame is <= 0)
+        {
+            problem = "--screenshot-frame must be a whole number above 0.";
+            return false;
+        }
+        var overlays = (parse.GetValue(OverlayOption) ?? string.Empty)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var unknown = overlays.FirstOrDefault(o => o is not ("nav" or "colliders"));
+        if (unknown is not null)
+        {
+            problem = $"--overlay takes nav and colliders, not \"{unknown}\".";
+            return false;
+        }
         var dump = (parse.GetValue(DumpOption) ?? string.Empty)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         options = new LaunchOptions
@@ -77,6 +93,8 @@ public static class GameCommandLine
             Dt = dt,
             InputScript = parse.GetValue(InputOption),
             Screenshot = parse.GetValue(ScreenshotOption),
+            ScreenshotFrame = shotFrame,
+            Overlays = overlays,
             Stats = parse.GetValue(StatsOption),
             Dump = dump,
             DataDir = parse.GetValue(DataDirOption),

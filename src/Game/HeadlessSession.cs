@@ -14,10 +14,11 @@ public static class HeadlessSession
         {
             var frames = options.Frames ?? GameCommandLine.DefaultHeadlessFrames;
             var stats = new FrameStats();
+            var clock = new FixedHostClock(runOptions.dt);
             for (var i = 0; i < frames && !runtime.HasQuit; i++)
             {
                 stats.BeginFrame();
-                runtime.RunFrame(runOptions.dt);
+                runtime.RunFrame(clock);
                 stats.EndFrame();
             }
             if (options.Stats) stats.Write(output);

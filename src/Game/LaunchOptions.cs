@@ -12,6 +12,12 @@ public sealed record LaunchOptions
     public double? Dt { get; init; }
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>The frame the screenshot is taken at; null means the last one.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    /// <summary>Debug overlays shown from the start: "nav", "colliders".</summary>
+    public IReadOnlyList<string> Overlays { get; init; } = Array.Empty<string>();
     public bool Stats { get; init; }
     public IReadOnlyList<string> Dump { get; init; } = Array.Empty<string>();
     public string? DataDir { get; init; }

@@ -27,6 +27,9 @@ public static class WindowedEntry
         {
             frames = options.Frames,
             screenshotPath = options.Screenshot,
+            screenshotFrame = options.ScreenshotFrame,
+            showNavigation = options.Overlays.Contains("nav"),
+            showColliders = options.Overlays.Contains("colliders"),
             setup = r =>
             {
                 runtime = r;

@@ -51,6 +51,8 @@ public sealed class DemoSceneTests
         var log = await output + await errors;
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}:\n{log}");
         Assert.DoesNotContain("[Exception]", log);
+        // Without a sound device (CI) the silent output is announced once, never per voice or frame.
+        Assert.True(log.Split('\n').Count(l => l.Contains("silent sound output", StringComparison.Ordinal)) <= 1, log);
         Assert.True(File.Exists(shot), "No screenshot was written:\n" + log);
         var picture = PngPicture.Load(shot);
         Assert.True(picture.DistinctColours > 1, $"The picture of {scene} is a single colour.");

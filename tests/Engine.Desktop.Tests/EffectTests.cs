@@ -89,4 +89,46 @@ public sealed class EffectTests
         Assert.Equal(new Color32(0, 0, 255, 255), photo.GetPixel32(32, 4));
         Assert.Equal(new Color32(255, 0, 0, 255), photo.GetPixel32(32, 28));
     }
+
+    [Fact]
+    public void ADepthOnlyCameraDrawsItsLayerOverTheMainViewWithoutWipingIt()
+    {
+        if (!WindowCollection.HasDisplay)
+            return;
+        var shot = Path.Combine(Path.GetTempPath(), $"quietmere-viewer-{Environment.ProcessId}.png");
+        DesktopHost.Run(new RunOptions { screenWidth = 320, screenHeight = 180 }, new DesktopOptions
+        {
+            frames = 2,
+            screenshotPath = shot,
+            targetFps = 0,
+            setup = _ =>
+            {
+                var main = new SceneObject("Main").AddComponent<Camera>();
+                main.transform.position = new Vector3(0, 0, -6);
+                main.clearFlags = CameraClearMode.SolidColor;
+                main.backgroundColor = Color.blue;
+                main.cullingMask = ~(1 << 8);
+                var viewer = new SceneObject("Viewer").AddComponent<Camera>();
+                viewer.transform.position = new Vector3(0, 0, -6);
+                viewer.depth = 1f;
+                viewer.clearFlags = CameraClearMode.DepthOnly;
+                viewer.cullingMask = 1 << 8;
+                // The red wall stands in front of the green box: only a depth clear lets the box show through.
+                var wall = PrimitiveShowcase.Add("Wall", PrimitiveKind.Quad, new Vector3(-1.5f, 0, 0), new Vector3(2.5f, 2.5f, 1f), Color.red);
+                wall.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(ShaderCatalog.Unlit)!) { color = Color.red };
+                var box = PrimitiveShowcase.Add("Shown", PrimitiveKind.Quad, new Vector3(-1.5f, 0, 2f), Vector3.one, Color.green);
+                box.layer = 8;
+                box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(ShaderCatalog.Unlit)!) { color = Color.green };
+            },
+        });
+        var pic = PngPicture.Load(shot);
+        File.Delete(shot);
+        var blue = pic.Where('b');
+        var red = pic.Where('r');
+        var green = pic.Where('g');
+        Assert.True(blue.Count > pic.Width * pic.Height / 3, "The main view's background was wiped.");
+        Assert.True(red.Count > 500, "The main view's wall is gone.");
+        Assert.True(green.Count > 300, "The viewer camera's layer did not draw over the main view.");
+        Assert.InRange(green.X, red.X - 20f, red.X + 20f);
+    }
 }

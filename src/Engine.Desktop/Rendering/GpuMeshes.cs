@@ -10,13 +10,46 @@ namespace Quietmere.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is freed (it uploads again if it comes back).</summary>
+    public const int IdleFrames = 600;
+
     private readonly Dictionary<Engine.Mesh, (RMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Mesh, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Mesh> _idle = [];
+    private int _frame;
 
     public int UploadCount { get; private set; }
+
+    public int Count => _meshes.Count;
+
+    /// <summary>
+    /// Called once a frame: frees the copies of meshes no camera drew for a while, so meshes of
+    /// unloaded scenes do not stay on the GPU for the rest of the run.
+    /// </summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+            return;
+        _idle.Clear();
+        foreach (var (mesh, last) in _lastUsed)
+        {
+            if (_frame - last > IdleFrames)
+                _idle.Add(mesh);
+        }
+
+        foreach (var mesh in _idle)
+        {
+            if (_meshes.Remove(mesh, out var entry))
+                Raylib.UnloadMesh(entry.Gpu);
+            _lastUsed.Remove(mesh);
+        }
+    }
 
     /// <summary>The GPU copy of the mesh, current with its version; false for an empty mesh.</summary>
     public bool TryGet(Engine.Mesh mesh, out RMesh gpu)
     {
+        _lastUsed[mesh] = _frame;
         if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.version)
         {
             gpu = entry.Gpu;
@@ -35,6 +68,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (var (gpu, _) in _meshes.Values)
             Raylib.UnloadMesh(gpu);
         _meshes.Clear();
+        _lastUsed.Clear();
     }
 
     private RMesh Upload(Engine.Mesh mesh)

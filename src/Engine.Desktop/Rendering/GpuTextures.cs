@@ -12,6 +12,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<Engine.Texture2D, (RTexture Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Texture2D, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _idle = [];
+    private int _frame;
 
     /// <summary>A 1 × 1 white texture: what an untextured material samples.</summary>
     public RTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -40,9 +43,30 @@ internal sealed unsafe class GpuTextures : IDisposable
         return t;
     }
 
-    /// <summary>Frees targets whose render texture was released since the last frame.</summary>
+    /// <summary>
+    /// Frees targets whose render texture was released since the last frame, and the copies of
+    /// textures nothing drew for <see cref="GpuMeshes.IdleFrames"/> frames (they upload again if used).
+    /// </summary>
     public void CollectReleased()
     {
+        _frame++;
+        if (_frame % 60 == 0)
+        {
+            _idle.Clear();
+            foreach (var (texture, last) in _lastUsed)
+            {
+                if (_frame - last > GpuMeshes.IdleFrames)
+                    _idle.Add(texture);
+            }
+
+            foreach (var texture in _idle)
+            {
+                if (_textures.Remove(texture, out var e))
+                    Rlgl.UnloadTexture(e.Gpu.Id);
+                _lastUsed.Remove(texture);
+            }
+        }
+
         List<RenderTexture>? gone = null;
         foreach (var (rt, t) in _targets)
         {
@@ -68,10 +92,12 @@ internal sealed unsafe class GpuTextures : IDisposable
             t.Dispose();
         _textures.Clear();
         _targets.Clear();
+        _lastUsed.Clear();
     }
 
     private RTexture Upload(Engine.Texture2D texture)
     {
+        _lastUsed[texture] = _frame;
         if (_textures.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.version)

@@ -14,6 +14,31 @@ internal sealed partial class RaylibRenderBackend
 
     private sealed record ShadowPass(GpuTarget Target, NMatrix ViewProjection, int LightIndex, bool Soft);
 
+    /// <summary>The sphere around the shadow casters' boxes that lie within the view's reach, never larger than that reach.</summary>
+    private static (Vector3 Centre, float Radius) FitCasters(IReadOnlyList<DrawItem> items, Vector3 centre, float radius)
+    {
+        var any = false;
+        var box = default(Bounds);
+        foreach (var item in items)
+        {
+            if (!item.castShadows)
+                continue;
+            var b = Renderer.TransformBoundsOf(item.mesh.bounds, item.localToWorld);
+            if (b.SqrDistance(centre) > radius * radius)
+                continue;
+            if (!any)
+                box = b;
+            else
+                box.Encapsulate(b);
+            any = true;
+        }
+
+        if (!any)
+            return (centre, radius);
+        var fitted = Math.Max(0.5f, box.extents.magnitude);
+        return fitted < radius ? (box.center, fitted) : (centre, radius);
+    }
+
     private static int ShadowMapSize(ShadowResolution r) => r switch
     {
         ShadowResolution.Low => 512,
@@ -57,6 +82,23 @@ internal sealed partial class RaylibRenderBackend
         var radius = reach * 0.75f;
         var dir = light.direction.sqrMagnitude > 1e-8f ? light.direction.normalized : Vector3.down;
         var up = MathF.Abs(Vector3.Dot(dir, Vector3.up)) > 0.99f ? Vector3.forward : Vector3.up;
+        if (frame.shadowProjection == ShadowProjection.CloseFit)
+        {
+            // Close fit: only as large as the casters near the view need, for sharper shadows.
+            (centre, radius) = FitCasters(frame.opaque, centre, radius);
+        }
+        else
+        {
+            // Stable fit: a fixed size, and the centre moved only in whole shadow-map texels
+            // (measured across the light), so edges do not shimmer as the camera moves.
+            var rotation = Quaternion.LookRotation(dir, up);
+            var across = Quaternion.Inverse(rotation) * centre;
+            var texel = 2f * radius / size;
+            across.x = MathF.Floor(across.x / texel) * texel;
+            across.y = MathF.Floor(across.y / texel) * texel;
+            centre = rotation * across;
+        }
+
         var eye = centre - (dir * (radius * 2f));
         var lightView = Engine.Matrix4x4.LookAtView(eye, centre, up);
         var lightProj = Engine.Matrix4x4.Orthographic(-radius, radius, -radius, radius, 0.1f, radius * 4f);

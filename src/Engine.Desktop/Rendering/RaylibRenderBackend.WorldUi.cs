@@ -38,7 +38,8 @@ internal sealed partial class RaylibRenderBackend
                     var local = text.rectTransform?.rect.height ?? 0f;
                     var world = Vector3.Distance(item.bottomLeft, item.topLeft);
                     var perUnit = local > 0f ? world / local : 1f;
-                    WorldText(text.runs, item.color, text.fontSize * perUnit, text.alignment, item.topLeft, item.topRight - item.topLeft, item.bottomLeft - item.topLeft);
+                    var outline = text is SdfText o ? (o.outlineWidth, o.outlineColor) : (0f, Color.black);
+                    WorldText(text.runs, item.color, text.fontSize * perUnit, text.alignment, item.topLeft, item.topRight - item.topLeft, item.bottomLeft - item.topLeft, text is SdfText, outline);
                     break;
             }
         }
@@ -50,7 +51,7 @@ internal sealed partial class RaylibRenderBackend
             var down = tr.TransformVector(new Vector3(0, -t.size.y, 0));
             var topLeft = tr.position - (right * 0.5f) - (down * 0.5f);
             var scale = tr.lossyScale.y;
-            WorldText(t.runs, t.color, t.fontSize * MathF.Abs(scale), t.alignment, topLeft, right, down);
+            WorldText(t.runs, t.color, t.fontSize * MathF.Abs(scale), t.alignment, topLeft, right, down, true, (0f, Color.black));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -83,11 +84,12 @@ internal sealed partial class RaylibRenderBackend
     /// Lays the text out in a box whose top-left corner and edges (right, down) are given in
     /// world space; <paramref name="lineHeight"/> is the font size in world units.
     /// </summary>
-    private unsafe void WorldText(IReadOnlyList<RichTextRun> runs, Color color, float lineHeight, TextAlignment alignment, Vector3 topLeft, Vector3 right, Vector3 down)
+    private unsafe void WorldText(IReadOnlyList<RichTextRun> runs, Color color, float lineHeight, TextAlignment alignment, Vector3 topLeft, Vector3 right, Vector3 down, bool sdf, (float Width, Color Colour) outline)
     {
         if (Font is null || lineHeight <= 0f)
             return;
-        var f = Font.Handle;
+        var program = sdf && Font.Sdf is not null ? _shaders.Get(ShaderCatalog.SdfText) : null;
+        var f = program is not null ? Font.Sdf!.Value : Font.Handle;
         var width = right.magnitude;
         var height = down.magnitude;
         if (width <= 0f || height <= 0f)
@@ -106,6 +108,15 @@ internal sealed partial class RaylibRenderBackend
         var row = (int)alignment / 3;
         var top = row switch { 0 => 0f, 1 => (height - block) * 0.5f, _ => height - block };
         var atlas = f.Texture;
+        Rlgl.DrawRenderBatchActive();
+        if (program is not null)
+        {
+            program.SetVec4("_OutlineColor", new System.Numerics.Vector4(outline.Colour.r, outline.Colour.g, outline.Colour.b, outline.Colour.a));
+            program.SetFloat("_OutlineWidth", Scalar.Clamp(outline.Width, 0f, 0.45f));
+            program.SetFloat("_Softness", 0.06f);
+            Rlgl.SetShader(program.Handle.Id, program.Handle.Locs);
+        }
+
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < lines.Count; i++)
@@ -141,6 +152,8 @@ internal sealed partial class RaylibRenderBackend
         }
 
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 }

@@ -43,6 +43,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _screenHeight = Math.Max(1, screenHeight);
         DrawCallsThisFrame = 0;
         _textures.CollectReleased();
+        _meshes.NextFrame();
         if (!_materialLoaded)
         {
             _material = Raylib.LoadMaterialDefault();

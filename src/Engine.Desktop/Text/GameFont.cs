@@ -12,7 +12,12 @@ internal sealed class GameFont : IDisposable
     /// <summary>Atlas size in pixels: large enough to stay sharp when scaled down for small text.</summary>
     public const int AtlasSize = 48;
 
+    /// <summary>Glyph size of the signed-distance atlas: distances scale, so it can stay small.</summary>
+    public const int SdfSize = 40;
+
     private readonly HashSet<int> _reported = [];
+    private Font? _sdf;
+    private bool _sdfTried;
 
     private GameFont(Font font, FontCoverage coverage, string path, int[] codepoints)
     {
@@ -78,6 +83,42 @@ internal sealed class GameFont : IDisposable
         return missing;
     }
 
+    /// <summary>
+    /// The signed-distance atlas of the same code points, built on first use (the SDF text kinds
+    /// draw from it); null when the font file cannot be read, and those texts use the plain atlas.
+    /// </summary>
+    public unsafe Font? Sdf
+    {
+        get
+        {
+            if (_sdfTried)
+                return _sdf;
+            _sdfTried = true;
+            if (!File.Exists(Path))
+                return null;
+            var data = File.ReadAllBytes(Path);
+            fixed (byte* d = data)
+            fixed (int* cps = Codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(d, data.Length, SdfSize, cps, Codepoints.Length, FontType.Sdf);
+                if (glyphs == null)
+                {
+                    Log.Warning("Font {0}: no signed-distance atlas; SDF texts use the plain one.", Path);
+                    return null;
+                }
+
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, SdfSize, 0, 1);
+                var texture = Raylib.LoadTextureFromImage(atlas);
+                Raylib.UnloadImage(atlas);
+                Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+                _sdf = new Font { BaseSize = SdfSize, GlyphCount = Codepoints.Length, GlyphPadding = 0, Glyphs = glyphs, Recs = recs, Texture = texture };
+            }
+
+            return _sdf;
+        }
+    }
+
     public System.Numerics.Vector2 Measure(string text, float size, float spacing = 0f) => Raylib.MeasureTextEx(Handle, text, size, spacing);
 
     public void Draw(string text, System.Numerics.Vector2 position, float size, Raylib_cs.Color color, float spacing = 0f) =>
@@ -85,6 +126,9 @@ internal sealed class GameFont : IDisposable
 
     public void Dispose()
     {
+        if (_sdf is { } sdf)
+            Raylib.UnloadFont(sdf);
+        _sdf = null;
         if (Handle.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             Raylib.UnloadFont(Handle);
     }

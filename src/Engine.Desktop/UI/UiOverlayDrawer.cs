@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
 
 namespace Quietmere.Engine.Desktop;
@@ -15,13 +14,17 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
     private readonly List<UIDrawItem> _items = [];
     private readonly GpuTextures _textures;
     private readonly GameFont _font;
+    private readonly Dictionary<Text, (LayoutKey Key, IReadOnlyList<TextLine> Lines)> _layouts = new(ReferenceEqualityComparer.Instance);
     private Rect? _clip;
     private int _height;
 
-    public UiOverlayDrawer(GpuTextures textures, GameFont font)
+    private readonly ShaderLibrary _shaders;
+
+    public UiOverlayDrawer(GpuTextures textures, GameFont font, ShaderLibrary shaders)
     {
         _textures = textures;
         _font = font;
+        _shaders = shaders;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -188,47 +191,107 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         Rlgl.Color4ub(b.r, b.g, b.b, b.a);
     }
 
-    /// <summary>Lays the runs out in the rect (axis-aligned: text is not rotated) and draws glyph by glyph.</summary>
-    private void DrawText(in UIDrawItem item, Text text)
+    /// <summary>
+    /// Lays the runs out along the rect's own edges and draws each glyph as a quad cut from the
+    /// atlas, so text turns, tilts and scales with its rect like every other graphic.
+    /// </summary>
+    private unsafe void DrawText(in UIDrawItem item, Text text)
     {
-        var minX = MathF.Min(MathF.Min(item.bottomLeft.x, item.topLeft.x), MathF.Min(item.topRight.x, item.bottomRight.x));
-        var maxX = MathF.Max(MathF.Max(item.bottomLeft.x, item.topLeft.x), MathF.Max(item.topRight.x, item.bottomRight.x));
-        var minY = MathF.Min(MathF.Min(item.bottomLeft.y, item.topLeft.y), MathF.Min(item.topRight.y, item.bottomRight.y));
-        var maxY = MathF.Max(MathF.Max(item.bottomLeft.y, item.topLeft.y), MathF.Max(item.topRight.y, item.bottomRight.y));
+        var right = item.topRight - item.topLeft;
+        var down = item.bottomLeft - item.topLeft;
+        var width = right.magnitude;
+        var height = down.magnitude;
+        if (width <= 0f || height <= 0f)
+            return;
+        var ux = right / width;
+        var uy = down / height;
         var size = text.fontSize * UiScale(item, text);
         var alpha = item.color.a;
-        var lines = TextLayout.Lay(text.runs, item.color, cp => Advance(cp, size), maxX - minX);
+        var program = text is SdfText && _font.Sdf is not null ? _shaders.Get(ShaderCatalog.SdfText) : null;
+        var font = program is not null ? _font.Sdf!.Value : _font.Handle;
+        var lines = Layout(text, item.color, font, size, width);
+        Rlgl.DrawRenderBatchActive();
+        if (program is not null && text is SdfText sdf)
+        {
+            var o = sdf.outlineColor;
+            program.SetVec4("_OutlineColor", new System.Numerics.Vector4(o.r, o.g, o.b, o.a));
+            program.SetFloat("_OutlineWidth", Scalar.Clamp(sdf.outlineWidth, 0f, 0.45f));
+            program.SetFloat("_Softness", 0.08f);
+            Rlgl.SetShader(program.Handle.Id, program.Handle.Locs);
+        }
+
+        var k = size / Math.Max(1, font.BaseSize);
         var lineHeight = size * 1.15f;
         var block = lines.Count * lineHeight;
         var column = (int)text.alignment % 3;
         var row = (int)text.alignment / 3;
-        var top = row switch
-        {
-            0 => maxY,
-            1 => ((minY + maxY) * 0.5f) + (block * 0.5f),
-            _ => minY + block,
-        };
+        var top = row switch { 0 => 0f, 1 => (height - block) * 0.5f, _ => height - block };
+        var atlas = font.Texture;
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var x0 = column switch
-            {
-                0 => minX,
-                1 => ((minX + maxX) * 0.5f) - (line.width * 0.5f),
-                _ => maxX - line.width,
-            };
-            var y = _height - (top - (i * lineHeight));
+            var x0 = column switch { 0 => 0f, 1 => (width - line.width) * 0.5f, _ => width - line.width };
+            var y0 = top + (i * lineHeight);
             foreach (var g in line.glyphs)
             {
                 if (g.codepoint == ' ')
                     continue;
+                var index = Raylib.GetGlyphIndex(font, g.codepoint);
+                var rec = font.Recs[index];
+                var info = font.Glyphs[index];
+                var pad = font.GlyphPadding;
+                var x = x0 + g.x + ((info.OffsetX - pad) * k);
+                var y = y0 + ((info.OffsetY - pad) * k);
+                var w = (rec.Width + (2 * pad)) * k;
+                var h = (rec.Height + (2 * pad)) * k;
+                // The atlas image is stored top row first, so v grows downwards with the glyph.
+                var u0 = (rec.X - pad) / atlas.Width;
+                var u1 = (rec.X + rec.Width + pad) / atlas.Width;
+                var v0 = (rec.Y - pad) / atlas.Height;
+                var v1 = (rec.Y + rec.Height + pad) / atlas.Height;
                 // A colour tag sets the glyph's colour; the graphic's alpha (canvas groups) still applies.
                 var c = g.color;
-                var tint = Color32.From(new Color(c.r, c.g, c.b, c.a * (c == item.color ? 1f : alpha)));
-                Raylib.DrawTextCodepoint(_font.Handle, g.codepoint, new System.Numerics.Vector2(x0 + g.x, y), size, new RColor(tint.r, tint.g, tint.b, tint.a));
+                Colour(new Color(c.r, c.g, c.b, c.a * (c == item.color ? 1f : alpha)));
+                var p = item.topLeft + (ux * x) + (uy * y);
+                GlyphCorner(p, u0, v0);
+                GlyphCorner(p + (uy * h), u0, v1);
+                GlyphCorner(p + (uy * h) + (ux * w), u1, v1);
+                GlyphCorner(p + (ux * w), u1, v0);
             }
         }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (program is not null)
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
+
+    private void GlyphCorner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.x, _height - p.y);
+    }
+
+    /// <summary>
+    /// The text's lines, laid out again only when what decides them changed: most texts stay the
+    /// same for many frames, and layout is the costly part of drawing them.
+    /// </summary>
+    private IReadOnlyList<TextLine> Layout(Text text, Color color, Font font, float size, float width)
+    {
+        var key = new LayoutKey(text.text, text.richText, color, font.Texture.Id, size, width);
+        if (_layouts.TryGetValue(text, out var cached) && cached.Key == key)
+            return cached.Lines;
+        var lines = TextLayout.Lay(text.runs, color, cp => Advance(font, cp, size), width);
+        if (_layouts.Count > 4096)
+            _layouts.Clear();
+        _layouts[text] = (key, lines);
+        return lines;
+    }
+
+    private readonly record struct LayoutKey(string Text, bool Rich, Color Color, uint Atlas, float Size, float Width);
 
     private static float UiScale(in UIDrawItem item, Text text)
     {
@@ -239,9 +302,8 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         return local > 0f && screen > 0f ? screen / local : 1f;
     }
 
-    private float Advance(int codepoint, float size)
+    private static float Advance(Font f, int codepoint, float size)
     {
-        var f = _font.Handle;
         var index = Raylib.GetGlyphIndex(f, codepoint);
         unsafe
         {

@@ -100,6 +100,9 @@ public sealed partial class Runtime
     /// </summary>
     public void LogFromAnyThread(LogKind kind, string message) => Logger.Write(kind, message, string.Empty);
 
+    /// <summary>Runs one frame with the time the host's clock gives.</summary>
+    public void RunFrame(IHostClock clock) => RunFrame(clock.TakeFrameTime());
+
     /// <summary>The host reports window focus; components hear of a change in the next frame's phase 1.</summary>
     public void ReportFocus(bool focused) => App.ReportedFocus = focused;
 

@@ -21,8 +21,12 @@ public sealed partial class HeadlessRunner : IDisposable
             dataFolder = ChooseDataFolder(given.dataFolder),
             captureLog = true,
         };
+        Clock = new FixedHostClock(Options.dt);
         Runtime = new Runtime(Options);
     }
+
+    /// <summary>The fixed clock every frame of this run takes its dt from.</summary>
+    public FixedHostClock Clock { get; }
 
     public RunOptions Options { get; }
 
@@ -45,7 +49,7 @@ public sealed partial class HeadlessRunner : IDisposable
     {
         ThrowIfDisposed();
         Runtime.MakeCurrent();
-        for (var i = 0; i < frames && !Runtime.HasQuit; i++) Runtime.RunFrame(Options.dt);
+        for (var i = 0; i < frames && !Runtime.HasQuit; i++) Runtime.RunFrame(Clock);
     }
 
     /// <summary>
@@ -60,7 +64,7 @@ public sealed partial class HeadlessRunner : IDisposable
         {
             if (predicate()) return true;
             if (Runtime.HasQuit) return false;
-            Runtime.RunFrame(Options.dt);
+            Runtime.RunFrame(Clock);
         }
         return predicate();
     }

@@ -4,13 +4,15 @@ namespace Quietmere.Engine;
 /// Takes the run's input snapshot at the start of phase 1: polls the host's devices and
 /// advances the <see cref="InputModel"/>. Without a host the devices are
 /// <see cref="InjectedInputDevices"/>, fed by tests, the runner's helpers and input scripts.
-/// The desktop host replaces <see cref="devices"/> with its own before the first frame.
+/// The desktop host replaces <see cref="devices"/> with its own before the first frame; while an
+/// input script plays, the script's devices still drive the frame (see <see cref="OnInputSnapshot"/>).
 /// </summary>
 [EngineSystem(100)]
 public sealed class InputSystem : EngineSystem
 {
     private readonly InputDeviceState _state = new();
     private IInputDevices _devices;
+    private InputScriptPlayer? _script;
 
     public InputSystem()
     {
@@ -86,12 +88,21 @@ public sealed class InputSystem : EngineSystem
     public void PlayScript(InputScript script)
     {
         var player = new InputScriptPlayer(script);
+        _script = player;
         injected.beforePoll = () => player.Advance(injected, GameTime.realTime);
     }
 
     protected internal override void OnInputSnapshot()
     {
         _devices.Poll(_state);
+        if (_script is { finished: false } && !ReferenceEquals(_devices, injected))
+        {
+            // A scripted run in a window replays the script, not the player's hands, so it plays the
+            // same way every time; the window still decides the screen size the script's pixels use.
+            injected.state.screenWidth = _state.screenWidth;
+            injected.state.screenHeight = _state.screenHeight;
+            injected.Poll(_state);
+        }
         model.BeginFrame(_state, GameTime.realFrameTime);
     }
 }

@@ -56,7 +56,8 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
 
     /// <summary>
     /// Generates the mesh from the active <see cref="NavigationSurface"/> components of the loaded
-    /// scenes, the solid box colliders on <see cref="WalkableLayer"/> and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
+    /// scenes, the solid box colliders on <see cref="WalkableLayer"/>, the scene files' navigation
+    /// sections (<see cref="NavigationSceneSection"/>) and the walkable sources, cut where the scenes' obstacles stand (enabled or not).
     /// Each refused piece of ground is logged once.
     /// </summary>
     public void RebuildMesh()
@@ -67,6 +68,7 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
             if (surface.isActiveAndEnabled) surface.AddTo(builder);
         }
         AddWalkableColliders(builder);
+        AddSceneSections(builder);
         foreach (var source in _sources) source.AddWalkableGround(builder);
         // Obstacles switched on and off later (doors) are known now: the ground under each
         // becomes polygons of its own, so that closing a door blocks the doorway and no more.
@@ -74,6 +76,21 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
         var mesh = builder.Build();
         foreach (var problem in builder.problems) Log.Warning("navigation mesh: " + problem);
         SetMesh(mesh);
+    }
+
+    // Authored polygons from the loaded scenes' files; a section that does not fit is logged with its lines.
+    private static void AddSceneSections(NavigationMeshBuilder builder)
+    {
+        foreach (var scene in Scene.loaded)
+        {
+            if (!SceneSections.Has(scene, NavigationSceneSection.Name)) continue;
+            if (SceneSections.TryBind<NavigationSceneSection>(scene, NavigationSceneSection.Name, out var section, out var problems))
+            {
+                section!.AddTo(builder, scene.name);
+                continue;
+            }
+            foreach (var problem in problems) Log.Warning("navigation section: " + problem);
+        }
     }
 
     /// <summary>The nearest mesh point within the distance, over every piece.</summary>

@@ -56,6 +56,14 @@ public static class Physics
         TriggerQuery triggers = TriggerQuery.Ignore)
         => System?.QuerySphere(centre, radius, layerMask, triggers) ?? [];
 
+    /// <summary>
+    /// Like <see cref="OverlapSphere"/> into a caller's array, for a probe that runs every step:
+    /// returns how many were written (at most the array's length).
+    /// </summary>
+    public static int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask = DefaultQueryLayers,
+        TriggerQuery triggers = TriggerQuery.Ignore)
+        => System?.QuerySphere(centre, radius, layerMask, triggers, results) ?? 0;
+
     /// <summary>Stops (or lets again) two layers meet in contacts and triggers.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
         => System?.layerCollisions.Set(layerA, layerB, !ignore);

@@ -27,13 +27,26 @@ public sealed partial class PhysicsSystem
         var found = World.OverlapSphere(centre, radius, mask, triggers);
         var result = new Collider[found.Count];
         var n = 0;
-        foreach (var c in found)
+        for (var i = 0; i < found.Count; i++)
         {
-            if (c.Owner is Collider collider) result[n++] = collider;
+            if (found[i].Owner is Collider collider) result[n++] = collider;
         }
 
         if (n < result.Length) Array.Resize(ref result, n);
         return result;
+    }
+
+    internal int QuerySphere(Vector3 centre, float radius, int mask, TriggerQuery triggers, Collider[] into)
+    {
+        Sync();
+        var n = 0;
+        var found = World.OverlapSphere(centre, radius, mask, triggers);
+        for (var i = 0; i < found.Count && n < into.Length; i++)
+        {
+            if (found[i].Owner is Collider collider) into[n++] = collider;
+        }
+
+        return n;
     }
 
     /// <summary>A ray against one collider alone (triggers included), for <see cref="Collider.Raycast"/>.</summary>

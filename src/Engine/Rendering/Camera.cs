@@ -109,6 +109,12 @@ public sealed class Camera : Component, IEventCamera
     /// <summary>Draws this camera now, with its hooks and effects, whether or not it is enabled.</summary>
     public void Render() => RenderSystem.Current?.RenderCamera(this);
 
+    protected override void OnEnable() => RenderSystem.Current?.Register(this);
+
+    protected override void OnDisable() => RenderSystem.Current?.Unregister(this);
+
+    protected override void OnDestroyed() => RenderSystem.Current?.Unregister(this);
+
     internal void RaisePreRender() => preRender?.Invoke(this);
 
     internal void RaisePostRender() => postRender?.Invoke(this);

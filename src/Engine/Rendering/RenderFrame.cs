@@ -53,6 +53,8 @@ public sealed class CameraFrame
 
     public ShadowResolution shadowResolution { get; init; } = ShadowResolution.Medium;
 
+    public ShadowProjection shadowProjection { get; init; } = ShadowProjection.StableFit;
+
     public Color ambient { get; init; } = new(0.35f, 0.37f, 0.42f, 1f);
 
     public IReadOnlyList<DrawItem> opaque { get; init; } = [];

@@ -5,6 +5,18 @@ public sealed partial class RenderSystem
 {
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
+    private readonly List<(float Key, LightItem Light)> _lit = [];
+    private readonly CameraScratch[] _scratch = [.. Enumerable.Range(0, MaxNesting + 1).Select(_ => new CameraScratch())];
+
+    /// <summary>Hook lists of one nesting level of camera rendering, reused every frame.</summary>
+    private sealed class CameraScratch
+    {
+        public List<ICameraPreRender> Pre { get; } = [];
+
+        public List<ICameraImageEffect> Effects { get; } = [];
+
+        public List<ICameraPostRender> Post { get; } = [];
+    }
 
     /// <summary>Draws the camera once, now (phase 8 for every camera, or on demand from anywhere).</summary>
     internal void RenderCamera(Camera cam)
@@ -18,10 +30,13 @@ public sealed partial class RenderSystem
             return;
         }
 
+        var scratch = _scratch[_rendering.Count];
         _rendering.Add(cam);
         try
         {
-            foreach (var hook in cam.GetComponents<ICameraPreRender>())
+            scratch.Pre.Clear();
+            cam.sceneObject.CollectComponents(scratch.Pre);
+            foreach (var hook in scratch.Pre)
             {
                 if (hook is Component { isActiveAndEnabled: true })
                     Guard(hook.OnPreRender);
@@ -31,12 +46,10 @@ public sealed partial class RenderSystem
             if (!IsAlive(cam))
                 return;
 
-            var effects = new List<ICameraImageEffect>();
-            foreach (var e in cam.GetComponents<ICameraImageEffect>())
-            {
-                if (e is Component { isActiveAndEnabled: true })
-                    effects.Add(e);
-            }
+            var effects = scratch.Effects;
+            effects.Clear();
+            cam.sceneObject.CollectComponents(effects);
+            effects.RemoveAll(static e => e is not Component { isActiveAndEnabled: true });
 
             if (effects.Count == 0)
             {
@@ -47,7 +60,9 @@ public sealed partial class RenderSystem
                 RunEffects(cam, effects);
             }
 
-            foreach (var hook in cam.GetComponents<ICameraPostRender>())
+            scratch.Post.Clear();
+            cam.sceneObject.CollectComponents(scratch.Post);
+            foreach (var hook in scratch.Post)
             {
                 if (hook is Component { isActiveAndEnabled: true })
                     Guard(hook.OnPostRender);
@@ -112,8 +127,10 @@ public sealed partial class RenderSystem
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
         // then back to front so blending composes correctly.
-        var opaque = _opaque.OrderBy(d => d.material.renderQueue).ThenBy(d => d.distance).ToArray();
-        var transparent = _transparent.OrderBy(d => d.material.renderQueue).ThenByDescending(d => d.distance).ToArray();
+        _opaque.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : a.distance.CompareTo(b.distance));
+        _transparent.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance));
+        var opaque = _opaque.ToArray();
+        var transparent = _transparent.ToArray();
         return new CameraFrame
         {
             view = view,
@@ -124,6 +141,7 @@ public sealed partial class RenderSystem
             pixelLightCount = Quality.PixelLightCount,
             shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
             shadowResolution = Quality.Resolution,
+            shadowProjection = Quality.Projection,
             opaque = opaque,
             transparent = transparent,
             lights = PickLights(view.position),
@@ -136,19 +154,24 @@ public sealed partial class RenderSystem
     /// <summary>Enabled lights with some brightness, directional first, then by how much they could light the view.</summary>
     private LightItem[] PickLights(Vector3 eye)
     {
-        var lit = new List<LightItem>();
+        _lit.Clear();
         foreach (var l in _lights)
         {
             if (!l.isActiveAndEnabled)
                 continue;
             var item = l.ToItem();
-            if (item.intensity > 0f)
-                lit.Add(item);
+            if (item.intensity <= 0f)
+                continue;
+            // Directional lights first (a key below every local light's), then the brightest here.
+            var key = item.type == LightType.Directional ? -1e9f - item.intensity : -item.intensity / (1f + Vector3.Distance(eye, item.position));
+            _lit.Add((key, item));
         }
 
-        return [.. lit
-            .OrderBy(l => l.type == LightType.Directional ? 0 : 1)
-            .ThenByDescending(l => l.type == LightType.Directional ? l.intensity : l.intensity / (1f + Vector3.Distance(eye, l.position)))];
+        _lit.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        var result = new LightItem[_lit.Count];
+        for (var i = 0; i < result.Length; i++)
+            result[i] = _lit[i].Light;
+        return result;
     }
 
     private UIDrawItem[] WorldUiFor(int mask)

@@ -14,6 +14,13 @@ public sealed partial class RenderSystem : EngineSystem
 
     private readonly List<Renderer> _renderers = [];
     private readonly List<Light> _lights = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Camera> _drawOrder = [];
+    private readonly List<Camera> _frameCameras = [];
+    private Camera? _main;
+    private int _mainFrame = -1;
+    private int _mainVersion = -1;
+    private int _camerasVersion;
     private readonly List<Camera> _rendering = [];
     private readonly Dictionary<PrimitiveKind, Mesh> _primitives = [];
     private readonly Dictionary<Texture, Material> _spriteMaterials = new(ReferenceEqualityComparer.Instance);
@@ -72,6 +79,19 @@ public sealed partial class RenderSystem : EngineSystem
 
     internal void Unregister(Renderer r) => _renderers.Remove(r);
 
+    internal void Register(Camera c)
+    {
+        _camerasVersion++;
+        if (!_cameras.Contains(c))
+            _cameras.Add(c);
+    }
+
+    internal void Unregister(Camera c)
+    {
+        _camerasVersion++;
+        _cameras.Remove(c);
+    }
+
     internal void Register(Light l)
     {
         if (!_lights.Contains(l))
@@ -80,29 +100,43 @@ public sealed partial class RenderSystem : EngineSystem
 
     internal void Unregister(Light l) => _lights.Remove(l);
 
-    /// <summary>The first enabled camera on an active object, in scene order, with the main flag.</summary>
+    /// <summary>
+    /// The first enabled camera on an active object, in scene order, with the main flag. Game code
+    /// asks for it many times a frame, so the answer is kept for the frame while no camera was
+    /// enabled or disabled and the kept one still qualifies.
+    /// </summary>
     internal Camera? FindMainCamera()
     {
+        var frame = GameTime.frameCount;
+        if (_mainFrame == frame && _mainVersion == _camerasVersion && (_main is null || (_main.isMain && _main.isActiveAndEnabled)))
+            return _main;
+        _main = null;
         foreach (var c in SceneObject.FindAllComponents<Camera>())
         {
             if (c.isMain && c.isActiveAndEnabled)
-                return c;
+            {
+                _main = c;
+                break;
+            }
         }
 
-        return null;
+        _mainFrame = frame;
+        _mainVersion = _camerasVersion;
+        return _main;
     }
 
+    /// <summary>Enabled cameras on active objects by depth, equal depths in creation order (a list reused every frame).</summary>
     internal List<Camera> CamerasInDrawOrder()
     {
-        var cams = new List<Camera>();
-        foreach (var c in SceneObject.FindAllComponents<Camera>())
+        _drawOrder.Clear();
+        foreach (var c in _cameras)
         {
             if (c.isActiveAndEnabled)
-                cams.Add(c);
+                _drawOrder.Add(c);
         }
 
-        // Stable: equal depths keep creation order.
-        return [.. cams.OrderBy(c => c.depth).ThenBy(c => c.id)];
+        _drawOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.id.CompareTo(b.id));
+        return _drawOrder;
     }
 
     protected internal override void OnRenderPhase()
@@ -115,7 +149,11 @@ public sealed partial class RenderSystem : EngineSystem
         _worldUi.Clear();
         Runtime.TryGetSystem<UISystem>()?.CollectWorldDrawList(_worldUi);
         _worldTexts = SceneObject.FindAllComponents<WorldSdfText>();
-        foreach (var cam in CamerasInDrawOrder())
+        // A copy: a camera's hooks may enable or disable cameras while the loop runs.
+        var order = _frameCameras;
+        order.Clear();
+        order.AddRange(CamerasInDrawOrder());
+        foreach (var cam in order)
         {
             // A camera disabled by an earlier camera's hook this frame no longer draws.
             if (IsAlive(cam) && cam.isActiveAndEnabled)
@@ -131,7 +169,7 @@ public sealed partial class RenderSystem : EngineSystem
 
         visibleRenderers = visible;
         backend.EndFrame();
-        _notices.EndFrame(_renderers.ToArray());
+        _notices.EndFrame(_renderers);
     }
 
     protected internal override void OnComponentDestroyed(Component component)
@@ -143,6 +181,9 @@ public sealed partial class RenderSystem : EngineSystem
                 break;
             case Light l:
                 _lights.Remove(l);
+                break;
+            case Camera c:
+                _cameras.Remove(c);
                 break;
         }
     }

@@ -93,7 +93,10 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draw items for a camera.</summary>
     internal abstract void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent);
 
-    protected internal static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    protected internal static Bounds TransformBounds(Bounds local, Matrix4x4 m) => TransformBoundsOf(local, m);
+
+    /// <summary>The world box around a local box carried by a matrix.</summary>
+    internal static Bounds TransformBoundsOf(Bounds local, Matrix4x4 m)
     {
         var c = m.MultiplyPoint3x4(local.center);
         var e = local.extents;

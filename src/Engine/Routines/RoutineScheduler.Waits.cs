@@ -36,18 +36,27 @@ internal sealed partial class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// The duration as the designer wrote it: 0.3f is 0.300000012 in binary, which a clock that sums
+    /// 0.1 three times would miss by a whole frame. Floats carry about seven significant digits, so
+    /// reading them back at that precision gives the decimal value that was meant.
+    /// </summary>
+    internal static double AsWrittenSeconds(float seconds)
+        => seconds < 1e9f ? (double)(decimal)seconds : seconds;
+
     private bool BeginWait(Routine r, Wait wait, GameClock clock)
     {
         switch (wait)
         {
             case SecondsWait seconds:
-                if (seconds.Duration <= 0f)
+                // A NaN duration from content must not hang the routine: it counts as no wait.
+                if (!(seconds.Duration > 0f))
                 {
                     r._waitKind = WaitKind.NextFrame;
                     return true;
                 }
                 r._waitKind = seconds.Real ? WaitKind.RealSeconds : WaitKind.Seconds;
-                r._waitValue = (seconds.Real ? clock.RealTime : clock.Time) + seconds.Duration;
+                r._waitValue = (seconds.Real ? clock.RealTime : clock.Time) + AsWrittenSeconds(seconds.Duration);
                 return true;
             case ConditionWait condition:
                 r._waitTarget = condition;

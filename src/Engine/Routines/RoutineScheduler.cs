@@ -24,7 +24,13 @@ internal sealed partial class RoutineScheduler
     /// <summary>The frame phase running now (0..10), or <see cref="FrameLoop.BetweenFrames"/>.</summary>
     public int Phase { get; set; } = FrameLoop.BetweenFrames;
 
-    public Routine? Stepping { get; private set; }
+    // The routine being stepped. The inline next-frame path records only its list index (an int
+    // store, where a reference store would cost a GC write barrier per step); guarded steps, which
+    // may nest inside it, record the routine itself.
+    private Routine? _steppingGuarded;
+    private int _steppingInline = -1;
+
+    public Routine? Stepping => _steppingGuarded ?? (_steppingInline >= 0 ? _live[_steppingInline] : null);
 
     /// <summary>Live routines, finished ones not yet swept included (for tests and stats).</summary>
     public int LiveCount => _live.Count;
@@ -85,7 +91,8 @@ internal sealed partial class RoutineScheduler
                 var failed = list[cursor];
                 Log.Exception(e);
                 failed._stepping = false;
-                Stepping = null;
+                _steppingInline = -1;
+                _steppingGuarded = null;
                 End(failed, RoutineState.Failed);
                 next = cursor + 1;
             }
@@ -109,11 +116,11 @@ internal sealed partial class RoutineScheduler
                 case WaitKind.NextFrame:
                     cursor = i;
                     r._waitKind = WaitKind.None;
-                    Stepping = r;
+                    _steppingInline = i;
                     r._stepping = true;
                     var completed = RunToWait(r);
                     r._stepping = false;
-                    Stepping = null;
+                    _steppingInline = -1;
                     if (completed) ResumeWaiters(r);
                     break;
                 case WaitKind.Seconds:
@@ -194,8 +201,8 @@ internal sealed partial class RoutineScheduler
     /// <summary>Runs the routine to its next wait; true when it just completed normally.</summary>
     private bool StepCore(Routine r)
     {
-        var previous = Stepping;
-        Stepping = r;
+        var previous = _steppingGuarded;
+        _steppingGuarded = r;
         r._stepping = true;
         var completed = false;
         try
@@ -209,7 +216,7 @@ internal sealed partial class RoutineScheduler
             End(r, RoutineState.Failed);
         }
         r._stepping = false;
-        Stepping = previous;
+        _steppingGuarded = previous;
         return completed;
     }
 

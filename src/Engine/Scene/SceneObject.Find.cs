@@ -49,12 +49,36 @@ public sealed partial class SceneObject
     public static T[] FindAllComponents<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        Runtime.Current.Scenes.Walk(o =>
-        {
-            o.CollectComponents(result);
-            return true;
-        }, activeOnly: !includeInactive);
+        CollectAllComponents(result, includeInactive);
         return result.ToArray();
+    }
+
+    /// <summary>
+    /// Appends every component of that type, in find order, to <paramref name="into"/>: the form of
+    /// <see cref="FindAllComponents{T}"/> for per-frame use, which allocates nothing once the list
+    /// has grown.
+    /// </summary>
+    public static void CollectAllComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        var scenes = Runtime.Current.Scenes;
+        var loaded = scenes.Loaded;
+        for (var s = 0; s <= loaded.Count; s++)
+        {
+            var roots = (s < loaded.Count ? loaded[s] : scenes.Kept)._roots;
+            for (var i = 0; i < roots.Count; i++) CollectInSubtree(roots[i], into, !includeInactive);
+        }
+    }
+
+    private static void CollectInSubtree<T>(SceneObject o, List<T> into, bool activeOnly) where T : class
+    {
+        if (o._doomed || (activeOnly && !o._activeInHierarchy)) return;
+        var components = o._components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i]._doomed) into.Add(match);
+        }
+        var children = o._transform._children;
+        for (var i = 0; i < children.Count; i++) CollectInSubtree(children[i]._owner, into, activeOnly);
     }
 
     /// <summary>The first component of that type in find order, or null.</summary>

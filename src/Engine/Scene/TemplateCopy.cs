@@ -8,7 +8,8 @@ namespace Quietmere.Engine;
 /// Deep copies of object trees. Values are copied member by member through
 /// <see cref="SerializedFields"/>: references to objects or components inside the copied tree
 /// point at their copies, references outside stay; arrays, lists and nested plain records
-/// (<c>[Serializable]</c> classes and structs) are copied with their references remapped; other
+/// (<c>[Serializable]</c> classes and structs) are copied with their references remapped; scene-bound
+/// events get their own instance whose scene listeners are remapped the same way; other
 /// reference types (assets, delegates, strings) are shared.
 /// </summary>
 internal static class TemplateCopy
@@ -111,6 +112,8 @@ internal static class TemplateCopy
             case string:
             case Delegate:
                 return value;
+            case BoundEventBase boundEvent:
+                return boundEvent.CopyForTree(v => CloneValue(v, map, depth + 1));
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum) return value;

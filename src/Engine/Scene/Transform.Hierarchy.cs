@@ -20,6 +20,13 @@ public partial class Transform
         }
     }
 
+    /// <summary>
+    /// The children in sibling order, destroyed ones included until the end of the frame (like
+    /// <see cref="childCount"/>). Moving children while looping over this view is a fault; loop
+    /// by index from the end, or copy first.
+    /// </summary>
+    public IReadOnlyList<Transform> children => _childrenView ??= _children.AsReadOnly();
+
     /// <summary>The number of children, destroyed ones included until the end of the frame.</summary>
     public int childCount => _children.Count;
 

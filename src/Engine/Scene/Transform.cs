@@ -12,6 +12,7 @@ public partial class Transform : Component
 {
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
+    private System.Collections.ObjectModel.ReadOnlyCollection<Transform>? _childrenView;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;

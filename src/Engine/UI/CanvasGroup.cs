@@ -11,6 +11,7 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
 
+    [Serialized]
     public float alpha
     {
         get => _alpha;

@@ -3,7 +3,7 @@ using Quietmere.Engine;
 namespace Orvik;
 
 /// <summary>The eight binding lists and how they are filled from the remapping page's strings.</summary>
-public sealed partial class ingameGlobalManager
+public partial class ingameGlobalManager
 {
     public List<string> inputListOfStringGamepadAxis = new();
     public List<KeyCode> inputListOfStringGamepadButton = new();

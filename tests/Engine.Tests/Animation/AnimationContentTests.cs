@@ -46,6 +46,14 @@ public sealed class Lamp : Component
     public void Raise(int by) => level += by;
 }
 
+/// <summary>A component that clip events hand an asset to.</summary>
+public sealed class CueListener : Component
+{
+    public List<AnimationClip> heard = new();
+
+    public void Hear(AnimationClip cue) => heard.Add(cue);
+}
+
 public sealed class AnimationContentTests : IDisposable
 {
     private readonly ContentFixture _f = new();
@@ -165,5 +173,50 @@ public sealed class AnimationContentTests : IDisposable
         Assets.Load<TimelineAsset>("timelines/bad");
 
         Assert.Contains(_f.Errors, e => e.Contains("bad.timeline.yaml:9", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClipEventHandsTheAssetItsFileNamesToTheMethod()
+    {
+        _f.Write("animations/creak.clip.yaml", "length: 0.25\n");
+        _f.Write("animations/wave.controller.yaml", """
+            states:
+              - name: Wave
+                loop: true
+                clip:
+                  length: 0.5
+                  events:
+                    - { time: 0.1, functionName: Hear, objectParameter: animations/creak }
+                    - { time: 0.2, functionName: Hear, objectParameter: { asset: animations/creak } }
+            """);
+        _f.Load("""
+            using: [Quietmere.Engine.Tests.Animation]
+            objects:
+              - name: Waver
+                components:
+                  - { type: Animator, controller: animations/wave }
+                  - { type: CueListener }
+            """);
+
+        _f.Run.Step(15);
+
+        Assert.Empty(_f.Errors);
+        AnimationClip creak = Assets.Load<AnimationClip>("animations/creak")!;
+        List<AnimationClip> heard = SceneObject.Find("Waver")!.GetComponent<CueListener>()!.heard;
+        Assert.Equal(2, heard.Count);
+        Assert.All(heard, h => Assert.Same(creak, h));
+    }
+
+    [Theory]
+    [InlineData("animations/missing", "animations/missing")]
+    [InlineData("../outside", "content path")]
+    [InlineData("[1, 2]", "content path")]
+    public void BadEventObjectArgumentIsReportedWithItsLine(string argument, string problem)
+    {
+        _f.Write("animations/bad.clip.yaml", "length: 1\nevents:\n  - { time: 0.1, functionName: Hear, objectParameter: " + argument + " }\n");
+
+        Assets.Load<AnimationClip>("animations/bad");
+
+        Assert.Contains(_f.Errors, e => e.Contains("bad.clip.yaml:3", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
     }
 }

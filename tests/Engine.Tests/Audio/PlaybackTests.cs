@@ -124,6 +124,27 @@ public class PlaybackTests
         Assert.Empty(_backend.voices);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ListenerPauseHoldsOneShotsUnlessTheSourceIgnoresIt(bool ignoresPause, int shotsLeftAfterThePause)
+    {
+        // The menu source plays its click and the game pauses at once: the click must still end.
+        var p = Player(1f);
+        p.ignoreListenerPause = ignoresPause;
+        p.PlayOneShot(AudioClip.Silent("click", 0.2f));
+        p.PushToBackend(AudioListenerPose.Origin with { paused = true }, Vector3.zero);
+        Assert.Equal(!ignoresPause, Assert.Single(_backend.voices).paused);
+        for (var i = 0; i < 10; i++)
+            p.Advance(0.1, true);
+        Assert.Equal(shotsLeftAfterThePause, p.oneShotCount);
+
+        p.Advance(0.1, false);
+        p.Advance(0.1, false);
+        Assert.Equal(0, p.oneShotCount);
+        Assert.Empty(_backend.voices);
+    }
+
     [Fact]
     public void StopAndReplayReleaseTheOldVoice()
     {

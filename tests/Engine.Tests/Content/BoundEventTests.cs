@@ -168,7 +168,7 @@ public sealed class BoundEventTests : IDisposable
     [InlineData("{ target: { ref: a, component: Door }, property: speed, args: [1] }", "has no property \"speed\"")]
     [InlineData("{ target: { ref: nobody, component: Door }, method: Open }", "dangling reference")]
     [InlineData("{ target: { ref: a, component: Door }, method: Open, extra: 1 }", "unknown listener key \"extra\"")]
-    [InlineData("{ target: { ref: a, component: Door }, method: Interact, args: [1, 2, 3, 4, 5] }", "at most 4 arguments")]
+    [InlineData("{ target: { ref: a, component: Door }, method: Interact, args: [1, 2, 3, 4, 5, 6] }", "at most 5 arguments")]
     public void AListenerThatDoesNotResolveIsALoadError(string listener, string message)
     {
         Scene("              - " + listener);
@@ -193,6 +193,47 @@ public sealed class BoundEventTests : IDisposable
         Assert.Empty(_f.Errors);
         src.onPair.Invoke(b, "seen");
         Assert.Equal(["Paired B seen"], a.calls);
+    }
+
+    [Fact]
+    public void ACopysEventCallsIntoTheCopyAndKeepsItsOwnCodeListeners()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: panel
+                name: Panel
+                components:
+                  - type: Door
+                    onOpen:
+                      - { target: { ref: btn, component: Door }, method: Open }
+                      - target: { ref: btn, component: Door }
+                        method: Interact
+                        args: [{ ref: btn, component: Door }, { ref: btn, component: Transform }, hi, { ref: outside }]
+                      - { target: { ref: outside, component: Door }, method: Open }
+                children:
+                  - { id: btn, name: Btn, components: [{ type: Door }] }
+              - { id: outside, name: Outside, components: [{ type: Door }] }
+            """);
+        Assert.Empty(_f.Errors);
+        var panel = scene.GetRootObjects()[0].GetComponent<Door>()!;
+        var outside = scene.GetRootObjects()[1].GetComponent<Door>()!;
+        var originalCalls = 0;
+        panel.onOpen.AddListener(() => originalCalls++);
+
+        var copy = EngineObject.Copy(panel);
+        var copyButton = copy.transform.GetChild(0).GetComponent<Door>()!;
+        copy.onOpen.Invoke();
+
+        Assert.NotSame(panel.onOpen, copy.onOpen);
+        Assert.Equal(["Open", "Interact Btn Btn hi Outside"], copyButton.calls);
+        Assert.Empty(panel.transform.GetChild(0).GetComponent<Door>()!.calls);
+        Assert.Equal(["Open"], outside.calls);
+        Assert.Equal(0, originalCalls);
+        Assert.Equal(3, copy.onOpen.persistentListenerCount);
+
+        panel.onOpen.Invoke();
+        Assert.Equal(2, copyButton.calls.Count);
+        Assert.Equal(1, originalCalls);
     }
 
     [Fact]

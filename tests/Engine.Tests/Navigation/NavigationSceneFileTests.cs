@@ -69,4 +69,40 @@ public sealed class NavigationSceneFileTests : IDisposable
         Assert.True(maid.SetDestination(new(8.8f, 0, 3)));
         Assert.Equal(NavigationPathStatus.Partial, maid.pathStatus);
     }
+
+    [Fact]
+    public void TheSceneFilesNavigationSectionAddsAuthoredPolygons()
+    {
+        _f.Load("""
+            using: [Quietmere.Engine]
+            objects:
+              - name: Hall
+                layer: Ground
+                position: [2, -0.5, 1]
+                components:
+                  - { type: BoxCollider, size: [4, 1, 2] }
+            navigation:
+              vertices: [[4, 0, 0], [6, 0, 0], [6, 0, 2], [4, 0, 2], [8, 0, 2]]
+              polygons: [[0, 1, 2, 3], [1, 4, 2], [2, 9, 1]]
+            """);
+        var system = _f.Run.Runtime.GetSystem<NavigationSystem>();
+        var path = new NavigationPath();
+
+        Assert.Equal(NavigationPathStatus.Complete, system.CalculatePath(new(1, 0, 1), new(6.5f, 0, 1), path));
+        Assert.Single(_f.Run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("polygon 2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANavigationSectionThatDoesNotFitIsLoggedWithItsLine()
+    {
+        _f.Load("""
+            using: [Quietmere.Engine]
+            objects: []
+            navigation:
+              vertices: [[0, 0, 0]]
+              polygon: [[0]]
+            """);
+
+        Assert.Contains(_f.Run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("navigation section", StringComparison.Ordinal) && m.message.Contains("polygon", StringComparison.Ordinal));
+    }
 }

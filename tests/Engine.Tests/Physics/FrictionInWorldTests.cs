@@ -52,4 +52,29 @@ public class FrictionInWorldTests
         if (slides) Assert.True(moved > 1f, $"moved {moved}");
         else Assert.True(moved < 0.05f, $"moved {moved}");
     }
+
+    [Theory]
+    [InlineData(0f, PhysicsMaterialCombine.Average, false)]
+    [InlineData(0.9f, PhysicsMaterialCombine.Average, true)]
+    [InlineData(0.9f, PhysicsMaterialCombine.Minimum, false)]
+    [InlineData(0.9f, PhysicsMaterialCombine.Maximum, true)]
+    public void BallBouncesByTheCombinedBounciness(float ballBounce, PhysicsMaterialCombine mode, bool bounces)
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world, new PhysicsMaterial("floor", 0.6f, 0.6f, 0.2f));
+        var body = world.CreateBody(position: new Vector3(0f, 2f, 0f));
+        var ball = world.CreateCollider(ShapeDescription.Sphere(Vector3.zero, 0.25f), body);
+        ball.Material = new PhysicsMaterial("ball", 0.6f, 0.6f, ballBounce, bounceCombine: mode);
+        var highestAfterFirstTouch = 0f;
+        var touched = false;
+        for (var i = 0; i < 120; i++)
+        {
+            SimWorldFixture.Run(world, 1);
+            if (body.Position.y < 0.3f) touched = true;
+            if (touched) highestAfterFirstTouch = MathF.Max(highestAfterFirstTouch, body.Position.y);
+        }
+
+        Assert.True(touched);
+        Assert.Equal(bounces, highestAfterFirstTouch > 0.6f);
+    }
 }

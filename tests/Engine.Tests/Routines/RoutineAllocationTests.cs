@@ -58,3 +58,26 @@ public sealed class RoutineAllocationTests : IDisposable
         protected override void OnAfterFrame() => _turns--;
     }
 }
+
+public sealed class FindAllocationTests : IDisposable
+{
+    private readonly HeadlessRunner _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void CollectingAllComponentsIntoAGrownListAllocatesNothingAndKeepsFindOrder()
+    {
+        var root = new SceneObject("root");
+        for (var i = 0; i < 20; i++) new SceneObject("c" + i).transform.SetParent(root.transform);
+        foreach (var child in root.transform.children) child.sceneObject.AddComponent<Probe>();
+        var list = new List<Probe>();
+        SceneObject.CollectAllComponents(list);
+        list.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject.CollectAllComponents(list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SceneObject.FindAllComponents<Probe>(), list);
+    }
+}

@@ -229,4 +229,23 @@ public sealed class RoutineRulesTests : IDisposable
         _run.Step();
         Assert.Equal(new[] { "inner resumed@1/9", "outer resumed@1/9" }, _run.Lines("resumed"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AThrowingConditionEndsItsRoutineAtOnceOrInALaterFrame(bool throwAtOnce)
+    {
+        var host = Host();
+        var checks = 0;
+        var r = host.StartRoutine(RoutineHost.WaitOnce("c", Wait.Until(() =>
+        {
+            if (checks++ > 0 || throwAtOnce) throw new InvalidOperationException("bad condition");
+            return false;
+        })));
+        Assert.Equal(throwAtOnce, r.IsDone);
+        _run.Step(3);
+        Assert.True(r.IsDone && !r.IsCompleted);
+        Assert.Single(_run.Errors, e => e.kind == LogKind.Exception);
+        Assert.Empty(_run.Lines("c resumed"));
+    }
 }

@@ -163,4 +163,37 @@ public class PointerEventTests
         scroll.verticalNormalizedPosition = 1f;
         Assert.Equal(new Vector3(400, 350, 0), content.position);
     }
+
+    [Fact]
+    public void DraggingTheListMovesItWithTheFingerAndStopsAtItsEnds()
+    {
+        using var ui = new UIScene();
+        var viewport = UIScene.Rect("Viewport", ui.canvas.transform, 400, 300, 200, 100);
+        viewport.sceneObject.AddComponent<RectMask>();
+        viewport.sceneObject.AddComponent<Image>();
+        var content = new SceneObject("Content").AddComponent<RectTransform>();
+        content.SetParent(viewport, false);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(0, 300);
+        var scroll = viewport.sceneObject.AddComponent<ScrollView>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        var moves = new List<float>();
+        scroll.onValueChanged.AddListener(moves.Add);
+        ui.Frame();
+
+        // Pushing the list up by half its range shows its middle; the event follows each move.
+        ui.runner.Drag(new Vector2(400, 280), new Vector2(400, 380));
+        Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(0.5f, moves[^1], 4);
+
+        // Past the bottom it stops there, and dragging down brings the top back.
+        ui.runner.Drag(new Vector2(400, 260), new Vector2(400, 560));
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 4);
+        ui.runner.Drag(new Vector2(400, 340), new Vector2(400, 0), frames: 20);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(new Vector3(400, 350, 0), content.position);
+    }
 }

@@ -84,6 +84,7 @@ internal static class AnimationAssetReader
         var context = new BindContext(problems) { LayerByName = store?.LayerByName };
         context.Specials.Add(new SceneReferenceBinder());
         context.Specials.Add(new InlineClipBinder(store));
+        context.Specials.Add(new EventObjectArgumentBinder(store));
         if (extra != null)
         {
             context.Specials.Add(extra);

@@ -25,6 +25,21 @@ public abstract class BoundEventBase
 
     internal void AddPersistent(PersistentListener listener) => _persistent = [.. _persistent, listener];
 
+    /// <summary>
+    /// A new event of the same type for a copied object tree: the scene's listeners come along with
+    /// their targets and object arguments passed through <paramref name="remap"/> (so a copied
+    /// button calls into its own copy); code listeners stay with this event, as they belong to
+    /// whoever added them.
+    /// </summary>
+    internal BoundEventBase CopyForTree(Func<object?, object?> remap)
+    {
+        var copy = (BoundEventBase)Activator.CreateInstance(GetType(), nonPublic: true)!;
+        var listeners = new PersistentListener[_persistent.Length];
+        for (var i = 0; i < listeners.Length; i++) listeners[i] = _persistent[i].CopyWith(remap);
+        copy._persistent = listeners;
+        return copy;
+    }
+
     private protected bool HasPersistent => _persistent.Length > 0;
 
     /// <summary>Runs the scene's listeners with the event's arguments (used only by those that pass them through).</summary>

@@ -74,7 +74,8 @@ internal sealed class BoundEventBinder(ContentRegistry registry, SceneReferences
         var args = argsNode == null || YamlText.IsNull(argsNode) ? [] : argsNode is YamlSequenceNode a ? a.Children.ToList() : null;
         if (args == null) return ValueBinder.Fail(context, argsNode!, "args is a list of values");
         if (passes && args.Count > 0) return ValueBinder.Fail(context, argsNode!, "a listener passes the event's arguments or has its own, not both");
-        if (args.Count > 4) return ValueBinder.Fail(context, argsNode!, "a listener takes at most 4 arguments");
+        // Five covers the widest tween that scene data binds (a hop with its two curves).
+        if (args.Count > 5) return ValueBinder.Fail(context, argsNode!, "a listener takes at most 5 arguments");
 
         MemberInfo member;
         Type[] parameterTypes;

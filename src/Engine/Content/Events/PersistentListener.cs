@@ -28,6 +28,13 @@ public sealed class PersistentListener
 
     internal bool PassesEventArguments { get; }
 
+    internal PersistentListener CopyWith(Func<object?, object?> remap)
+    {
+        var arguments = new object?[FixedArguments.Length];
+        for (var i = 0; i < arguments.Length; i++) arguments[i] = remap(FixedArguments[i]);
+        return new PersistentListener(Member, arguments, PassesEventArguments) { target = remap(target) as EngineObject };
+    }
+
     internal void Invoke(object?[] eventArguments)
     {
         var args = PassesEventArguments ? eventArguments : FixedArguments;

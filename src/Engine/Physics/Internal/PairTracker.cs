@@ -17,8 +17,8 @@ internal readonly record struct PairEvent(PairPhase Phase, SimCollider First, Si
 /// </summary>
 internal sealed class PairTracker
 {
-    private readonly HashSet<long> _previous = [];
-    private readonly HashSet<long> _now = [];
+    private HashSet<long> _previous = [];
+    private HashSet<long> _now = [];
     private readonly Dictionary<long, (SimCollider First, SimCollider Second)> _pairs = [];
     private readonly List<long> _gone = [];
 
@@ -41,8 +41,9 @@ internal sealed class PairTracker
     public void Update(IReadOnlyList<(SimCollider First, SimCollider Second, int ContactIndex)> found, List<PairEvent> events)
     {
         _now.Clear();
-        foreach (var (first, second, index) in found)
+        for (var i = 0; i < found.Count; i++)
         {
+            var (first, second, index) = found[i];
             var key = Key(first, second);
             if (!_now.Add(key)) continue;
             if (!_previous.Contains(key))
@@ -68,8 +69,8 @@ internal sealed class PairTracker
             events.Add(new PairEvent(PairPhase.Exit, first, second, -1));
         }
 
-        _previous.Clear();
-        _previous.UnionWith(_now);
+        // This step's set becomes the last step's; the old one is cleared on the next update.
+        (_previous, _now) = (_now, _previous);
     }
 
     /// <summary>Drops every pair of this collider without an exit.</summary>

@@ -90,7 +90,7 @@ internal sealed class SimCollider
         }
     }
 
-    internal IReadOnlyList<RigidBodyShape> Shapes => _shapes;
+    internal List<RigidBodyShape> Shapes => _shapes;
 
     /// <summary>The library body that carries the shapes: the attached body's, or the collider's own static one.</summary>
     internal RigidBody? Host => _body?.Jitter ?? _ownStatic;

@@ -6,9 +6,9 @@ namespace Quietmere.Engine.PhysicsInternal;
 internal sealed partial class SimWorld
 {
     /// <summary>
-    /// Overwrites the solver's friction and restitution of every contact with the combine rule,
-    /// before each substep solves: the library would simply take the larger coefficient.
-    /// Static friction holds while the contact's tangential speed is below 0.05 m/s.
+    /// Overwrites the solver's friction of every contact with the combine rule, before each
+    /// substep solves: the library would simply take the larger coefficient. Static friction
+    /// holds while the contact's tangential speed is below 0.05 m/s.
     /// </summary>
     private void ApplyMaterials()
     {
@@ -22,8 +22,58 @@ internal sealed partial class SimWorld
             var ma = a.MaterialOrDefault;
             var mb = b.MaterialOrDefault;
             cd.Friction = MaterialRule.Friction(ma, mb, TangentialSpeed(ref cd));
-            cd.Restitution = MaterialRule.Bounce(ma, mb);
         }
+    }
+
+    /// <summary>
+    /// The library fixes a contact's restitution when the contact starts, as the larger of its
+    /// two bodies' values (static bodies keep 0). So before each step every body takes the
+    /// combined bounciness of the bounciest pair it could meet in that step: its colliders
+    /// against those within reach of its velocity. With no bouncy material anywhere (the usual
+    /// case) this is skipped and nothing bounces.
+    /// </summary>
+    private void PrepareBounce(float dt)
+    {
+        var anyBounce = false;
+        foreach (var c in _colliders)
+        {
+            if (c.Enabled && c.MaterialOrDefault.bounciness > 0f)
+            {
+                anyBounce = true;
+                break;
+            }
+        }
+
+        foreach (var body in _bodies)
+        {
+            var bounce = anyBounce ? BounceWithin(body, dt) : 0f;
+            if (body.Jitter.Restitution != bounce) body.Jitter.Restitution = bounce;
+        }
+    }
+
+    private float BounceWithin(SimBody body, float dt)
+    {
+        var bounce = 0f;
+        foreach (var own in body.Colliders)
+        {
+            if (own.IsTrigger || !own.Enabled) continue;
+            foreach (var shape in own.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                var reach = new JVector((body.Jitter.Velocity.Length() * dt) + 0.05f);
+                box = new JBoundingBox(box.Min - reach, box.Max + reach);
+                _queryCandidates.Clear();
+                World.DynamicTree.Query(_queryCandidates, in box);
+                foreach (var proxy in _queryCandidates)
+                {
+                    if (ColliderOf(proxy) is not { } other || other.IsTrigger || !other.Enabled) continue;
+                    if (ReferenceEquals(other.Body, body) || !Layers.CanMeet(own.Layer, other.Layer)) continue;
+                    bounce = MathF.Max(bounce, MaterialRule.Bounce(own.MaterialOrDefault, other.MaterialOrDefault));
+                }
+            }
+        }
+
+        return bounce;
     }
 
     private static float TangentialSpeed(ref ContactData cd)

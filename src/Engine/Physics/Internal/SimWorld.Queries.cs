@@ -32,14 +32,10 @@ internal sealed partial class SimWorld
         _queryTriggers = triggers;
         _rayPre ??= RayPre;
         _rayPost ??= RayPost;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-            found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), _rayPre, _rayPost, out proxy, out normal, out lambda);
-        else
-            found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+
+        // An endless ray is cast with the largest finite length: the same hits, one code path.
+        var length = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
         if (!found || proxy is null || ColliderOf(proxy) is not { } collider) return false;
         hit = new SimRayHit(collider, origin + (dir * lambda), normal.ToEngine().normalized, lambda);
         return true;

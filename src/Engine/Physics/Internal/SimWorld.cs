@@ -107,6 +107,7 @@ internal sealed partial class SimWorld : IDisposable
     {
         if (_disposed || !float.IsFinite(dt) || dt <= 0f) return;
         foreach (var b in _bodies) b.BeforeStep(dt);
+        PrepareBounce(dt);
         World.Step(dt, multiThread: false);
         foreach (var b in _bodies) b.AfterStep();
         StepCount++;

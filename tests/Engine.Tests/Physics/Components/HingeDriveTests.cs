@@ -77,4 +77,52 @@ public class HingeDriveTests
         Assert.True(crate.transform.position.z > 0.6f, $"crate at {crate.transform.position}");
         Assert.True(leaf.bounds.center.z > 0.3f, $"leaf at {leaf.bounds.center}");
     }
+
+    [Fact]
+    public void PivotTurnsAboutItsAnchorWhichStaysPut()
+    {
+        var (run, hinge, body, _) = Door();
+        using var _ = run;
+        hinge.anchor = new Vector3(-0.5f, 0f, 0f);
+        var anchorWorld = hinge.transform.TransformPoint(hinge.anchor);
+        hinge.useMotor = true;
+        body.isKinematic = false;
+        Assert.True(run.StepUntil(() => MathF.Abs(hinge.angle + 90f) < 0.002f, 200));
+        Assert.True(hinge.transform.TransformPoint(hinge.anchor) == anchorWorld, $"anchor moved to {hinge.transform.TransformPoint(hinge.anchor)}");
+        Assert.True(hinge.transform.position != Vector3.zero, "the pivot itself swings round the anchor");
+    }
+
+    [Fact]
+    public void HingeAnchoredToAConnectedBodyRidesAlongAndReadsItsAngleThere()
+    {
+        var (run, hinge, body, _) = Door();
+        using var _ = run;
+        var cart = new SceneObject("cart");
+        var cartBody = cart.AddComponent<PhysicsBody>();
+        cartBody.isKinematic = true;
+        cartBody.useGravity = false;
+        hinge.connectedBody = cartBody;
+        Assert.Equal(0f, hinge.angle, 3);
+        body.isKinematic = false;
+        run.Step(1);
+
+        // The connected body turns and moves: the leaf goes with it without the hinge turning.
+        cart.transform.SetPositionAndRotation(new Vector3(3f, 0f, 0f), Quaternion.AngleAxis(30f, Vector3.up));
+        hinge.useMotor = true;
+        run.Step(1);
+        Assert.True(Vector3.Distance(hinge.transform.position, new Vector3(3f, 0f, 0f)) < 0.001f, $"pivot at {hinge.transform.position}");
+        Assert.True(hinge.angle < 0f && hinge.angle > -10f, $"angle {hinge.angle}");
+
+        Assert.True(run.StepUntil(() => Finished(hinge, -90f), 200), $"angle {hinge.angle}");
+        // In the world the leaf stands at the cart's 30° plus the hinge's −90°.
+        Assert.Equal(300f, hinge.transform.eulerAngles.y, 2);
+
+        // The connected body goes away: the hinge keeps its angle and turns in its parent frame.
+        EngineObject.Destroy(cart);
+        run.Step(1);
+        Assert.True(Finished(hinge, -90f), $"angle {hinge.angle}");
+        hinge.motor = new HingeMotor(100f, 150f);
+        Assert.True(run.StepUntil(() => Finished(hinge, 0f), 200), $"angle {hinge.angle}");
+        Assert.Equal(30f, hinge.transform.eulerAngles.y, 2);
+    }
 }

@@ -1,3 +1,5 @@
+using Quietmere.Engine.Tests.UI;
+
 namespace Quietmere.Engine.Tests.PhysicsTests.Components;
 
 public class PointerOnColliderTests
@@ -134,5 +136,29 @@ public class PointerOnColliderTests
         using var _ = run;
         run.ClickCollider(SceneObject.Find("wall")!.GetComponent<BoxCollider>()!);
         Assert.Equal(["wall:Down", "wall:Up", "wall:Click"], log);
+    }
+
+    [Fact]
+    public void ActiveFadeLayerAtAlphaZeroKeepsClicksOffTheDoorBehindItUntilDeactivated()
+    {
+        var ui = new UIScene(1280, 720);
+        using var _ = ui;
+        var run = ui.runner;
+        var log = new List<string>();
+        PhysicsScene.Add<BoxCollider>("door", Vector3.zero, log);
+        var eye = new SceneObject("eye");
+        eye.transform.position = new Vector3(0f, 0f, -10f);
+        eye.AddComponent<Camera>().isMain = true;
+        var fade = ui.Image("fade", null, 640, 360, 1280, 720);
+        var group = fade.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        run.Step(1);
+        run.Click(640, 360);
+        run.Step(2);
+        Assert.Empty(log);
+        fade.sceneObject.SetActive(false);
+        run.Click(640, 360);
+        run.Step(2);
+        Assert.Contains("door:Click", log);
     }
 }

@@ -112,4 +112,18 @@ public class QueryFacadeTests
         back.enabled = false;
         Assert.False(back.Raycast(new Ray(Vector3.zero, Vector3.forward), out _, 100f));
     }
+
+    [Fact]
+    public void OverlapIntoACallersArrayStopsAtItsLength()
+    {
+        using var run = PhysicsScene.Run();
+        var a = PhysicsScene.Add<BoxCollider>("a", new Vector3(0.8f, 0f, 0f));
+        PhysicsScene.Add<BoxCollider>("b", new Vector3(-0.8f, 0f, 0f));
+        var two = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(Vector3.zero, 0.5f, two));
+        var one = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.zero, 0.5f, one));
+        Assert.Same(a, one[0]);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(0f, 5f, 0f), 0.5f, two));
+    }
 }

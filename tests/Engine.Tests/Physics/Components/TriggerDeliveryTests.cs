@@ -1,3 +1,5 @@
+using Quietmere.Engine.Tests.Navigation;
+
 namespace Quietmere.Engine.Tests.PhysicsTests.Components;
 
 public class TriggerDeliveryTests
@@ -90,6 +92,38 @@ public class TriggerDeliveryTests
         Assert.Contains("mover:TriggerEnter:zone", log);
         Assert.Contains("zone:TriggerStay:mover", log);
         Assert.Contains(run.Errors, e => e.message.Contains("recorder fails on purpose"));
+    }
+
+    [Fact]
+    public void PlayersKinematicTriggerWalkedByItsAgentEntersStaysInAndLeavesAStaticZone()
+    {
+        using var run = PhysicsScene.Run();
+        run.Runtime.GetSystem<NavigationSystem>().SetMesh(MeshFixtures.Authored(MeshFixtures.Rect(0, 0, 20, 2)));
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", new Vector3(10f, 0.5f, 1f), log);
+        zone.isTrigger = true;
+        var player = new SceneObject("player");
+        player.transform.position = new Vector3(1f, 0f, 1f);
+        player.AddComponent<PhysicsBody>().isKinematic = true;
+        var cap = player.AddComponent<CapsuleCollider>();
+        cap.isTrigger = true;
+        cap.center = new Vector3(0, 1, 0);
+        cap.height = 2; cap.radius = 0.3f;
+        player.AddComponent<PhysicsRecorder>().log = log;
+        var agent = player.AddComponent<NavigationAgent>();
+        agent.speed = 5f;
+        run.Step(1);
+        Assert.True(agent.SetDestination(new Vector3(19f, 0f, 1f)));
+        Assert.True(run.StepUntil(() => !agent.hasPath, 400));
+        run.Step(2);
+
+        // The agent moves the body in phase 6; each later step sees the pose it left.
+        var zoneHeard = log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).ToList();
+        Assert.Equal("zone:TriggerEnter:player", zoneHeard[0]);
+        Assert.Equal("zone:TriggerExit:player", zoneHeard[^1]);
+        Assert.True(zoneHeard.Count > 3, string.Join(", ", zoneHeard));
+        Assert.All(zoneHeard.Skip(1).SkipLast(1), l => Assert.Equal("zone:TriggerStay:player", l));
+        Assert.Contains("player:TriggerEnter:zone", log);
     }
 }
 

@@ -1,0 +1,95 @@
+using System.Collections;
+using Quietmere.Engine;
+
+namespace Quietmere.Story;
+
+/// <summary>The rig's scripted moments: glides to a new target, offset changes and shakes; each new one stops the previous of its kind.</summary>
+public partial class _CameraControls
+{
+    /// <summary>Glides over scaled seconds to a new target through a proxy; the new target is followed when the glide ends.</summary>
+    public void MoveToTarget(Transform _target, float time) => Glide(_target, time, null);
+
+    /// <summary>As the plain glide; at the end <paramref name="setOnComplete"/> runs first, then the new target is followed.</summary>
+    public void MoveToTarget(Transform _target, float time, Action? setOnComplete) => Glide(_target, time, setOnComplete);
+
+    /// <summary>Pauses the director at once, glides, follows the new target and then plays the director again.</summary>
+    public void MoveToTarget(Transform _target, float time, Director pausedDirector)
+    {
+        pausedDirector.Pause();
+        Glide(_target, time, null, () =>
+        {
+            if (EngineObject.IsAlive(pausedDirector)) pausedDirector.Play();
+        });
+    }
+
+    private void Glide(Transform goal, float time, Action? first, Action? after = null)
+    {
+        if (targetCamera is null) return;
+        var proxy = targetCamera.transform;
+        if (target is not null) proxy.position = target.position;
+        target = proxy;
+        moveToTargetCoroutine?.Stop();
+        moveToTargetCoroutine = StartRoutine(GameMethods.SmoothStepTransformCoroutine(proxy, goal, time, () =>
+        {
+            first?.Invoke();
+            target = goal;
+            after?.Invoke();
+        }));
+    }
+
+    /// <summary>Eases <see cref="offset"/> to the goal with a smoothstep over scaled seconds; time 0 sets it at once.</summary>
+    public void SetOffset(Vector3 _target, float time)
+    {
+        setOffsetCoroutine?.Stop();
+        if (time == 0f)
+        {
+            offset = _target;
+            return;
+        }
+
+        setOffsetCoroutine = StartRoutine(OffsetSteps(_target, time));
+    }
+
+    private IEnumerator OffsetSteps(Vector3 goal, float time)
+    {
+        var start = offset;
+        var elapsed = 0f;
+        while (elapsed <= time)
+        {
+            elapsed += GameTime.frameTime;
+            offset = Vector3.LerpUnclamped(start, goal, GameMethods.SmoothStep(GameMethods.Fraction(elapsed, time)));
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Trembles the camera about its rest point (a shake also undoes a zoom shift): smooth noise
+    /// drawn from two random points in a disc of radius <paramref name="noize"/> that slide to the
+    /// origin, scaled by <paramref name="magnitude"/>; only ever to one side, as the noise is 0..1.
+    /// </summary>
+    public void ShakeCamera(float duration, float magnitude, float noize)
+    {
+        shakeCoroutine?.Stop();
+        if (cam is null) return;
+        shakeCoroutine = StartRoutine(Shake(cam.transform, duration, magnitude, noize));
+    }
+
+    private IEnumerator Shake(Transform camera, float duration, float magnitude, float noize)
+    {
+        var basePoint = initialCamPoint;
+        var a0 = GameRandom.insideUnitCircle * noize;
+        var b0 = GameRandom.insideUnitCircle * noize;
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            var t = Scalar.Clamp01(elapsed / duration);
+            var a = a0 * (1f - t);
+            var b = b0 * (1f - t);
+            camera.localPosition = basePoint + new Vector3(PerlinNoise.Sample(a.x, a.y) * magnitude, 0f, PerlinNoise.Sample(b.x, b.y) * magnitude);
+            elapsed += GameTime.frameTime;
+            yield return null;
+        }
+
+        camera.localPosition = basePoint;
+    }
+}

@@ -1,0 +1,54 @@
+using Quietmere.Engine;
+using Quietmere.Game.Tests.StoryData;
+
+namespace Quietmere.Game.Tests.Framework;
+
+/// <summary>
+/// A shipped framework scene in a headless framework run (dt 1/60), loaded through the real loader
+/// from the game's content root, with a temporary data folder. The first frame has run.
+/// </summary>
+public sealed class FrameworkScene : IDisposable
+{
+    private readonly string _data;
+
+    public FrameworkScene(string scene)
+    {
+        _data = Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
+        Run = new HeadlessRunner(new RunOptions
+        {
+            contentRoot = StoryDataScene.ContentRoot(),
+            startScene = scene,
+            dataFolder = _data,
+            dt = 1.0 / 60.0,
+        });
+        Run.Runtime.UseContentRegistry(GameAssemblies.Registry());
+        Run.Step();
+    }
+
+    public HeadlessRunner Run { get; }
+
+    public T Find<T>(string objectName) where T : class =>
+        SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
+
+    public string TextOf(string objectName) => Find<Text>(objectName).text;
+
+    /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
+    public void Press(string objectName)
+    {
+        var corners = new Vector3[4];
+        Find<RectTransform>(objectName).GetWorldCorners(corners);
+        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Quietmere.Engine;
+
+namespace Quietmere.Game.Tests.StorySpine;
+
+/// <summary>The follow camera of Chapter1 under pinches and drags, as a player's fingers give them.</summary>
+public sealed class CameraRigTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private Vector2 FloorCentre => _game.ScreenOf(new Vector3(1f, 0f, 1f));
+
+    [Fact]
+    public void SpreadingTwoFingersNarrowsTheViewAndTheReleaseDoesNotWalk()
+    {
+        var start = _game.PlayerPosition;
+        // 200 px of spread over 20 frames: the first 60 px are a dead zone, then 0.1° per px.
+        _game.Run.Pinch(FloorCentre, 100f, 200f, 20);
+
+        var fov = _game.Camera.fieldOfView;
+        Assert.InRange(fov, 10f, 29.99f);
+        Assert.InRange(fov, 15f, 17.5f);
+        Assert.NotEqual(_game.Rig.restPoint, _game.Camera.transform.localPosition);
+        _game.Run.Step(20);
+        Assert.Equal(start, _game.PlayerPosition);
+
+        // The lifted fingers leave nothing behind: the next tap walks.
+        _game.TapWorld(new Vector3(-2f, 0f, 2f));
+        Assert.True(_game.Player.isWalking);
+    }
+
+    [Fact]
+    public void FingersThatStayWithinTheDeadZoneDoNotZoom()
+    {
+        _game.Run.Pinch(FloorCentre, 100f, 125f, 10);
+        Assert.Equal(30f, _game.Camera.fieldOfView);
+    }
+
+    [Theory]
+    [InlineData(40f, 0f, true)]
+    [InlineData(100f, 30f, false)]
+    [InlineData(-100f, -30f, false)]
+    public void AOneFingerDragTurnsTheRigOnlyPastFortyPixels(float dragX, float expectedYaw, bool releaseWalks)
+    {
+        var start = _game.PlayerPosition;
+        var from = FloorCentre;
+        _game.Run.Drag(from, from + new Vector2(dragX, 0f), 20);
+
+        var yaw = _game.Rig.transform.eulerAngles.y;
+        Assert.Equal(expectedYaw, yaw > 180f ? yaw - 360f : yaw, 2);
+        Assert.Equal(releaseWalks, _game.Player.isWalking || _game.PlayerPosition != start);
+    }
+
+    [Fact]
+    public void TheRigFollowsTheWalkingPlayerAtItsOffset()
+    {
+        _game.TapWorld(new Vector3(3f, 0f, 3f));
+        _game.Run.StepUntil(() => !_game.Player.isWalking, 64 * 8);
+        _game.Run.Step();
+        var expected = _game.PlayerPosition + _game.Rig.offset;
+        Assert.True(Vector3.Distance(expected, _game.Rig.transform.position) < 0.01f, $"rig at {_game.Rig.transform.position}, expected {expected}");
+    }
+
+    [Fact]
+    public void HidingTheWaterGivesBackTheViewOfCreationTime()
+    {
+        var cam = _game.Camera;
+        var atCreation = cam.cullingMask.value;
+        var water = Layers.NameToLayer("Water");
+        Assert.False(cam.cullingMask.Contains(water));
+
+        _game.TapHud("WaterButton");
+        Assert.True(cam.cullingMask.Contains(water));
+        cam.cullingMask = 1;
+        _game.Rig.EnableWater(false);
+        Assert.Equal(atCreation, cam.cullingMask.value);
+    }
+
+    [Fact]
+    public void AShakeTremblesToOneSideAndReturnsToRest()
+    {
+        var rest = _game.Rig.restPoint;
+        var camera = _game.Camera.transform;
+        _game.TapHud("ShakeButton");
+        var offsets = new List<Vector3>();
+        for (var i = 0; i < 30; i++)
+        {
+            _game.Run.Step();
+            offsets.Add(camera.localPosition - rest);
+        }
+
+        Assert.Contains(offsets, o => o.magnitude > 0.01f);
+        Assert.All(offsets, o => Assert.True(o.x >= 0f && o.z >= 0f && o.y == 0f, $"offset {o}"));
+        _game.Run.Step(20);
+        Assert.Equal(rest, camera.localPosition);
+    }
+
+    [Fact]
+    public void AGlideWithACallbackCallsItBeforeFollowingTheNewTarget()
+    {
+        var statue = _game.Find<Transform>("Statue");
+        Transform? followedAtCallback = null;
+        _game.Rig.MoveToTarget(statue, 0.5f, () => followedAtCallback = _game.Rig.target);
+        _game.Run.Step(40);
+        Assert.NotNull(followedAtCallback);
+        Assert.Equal("targetCamera", followedAtCallback!.name);
+        Assert.Same(statue, _game.Rig.target);
+    }
+}

@@ -1,0 +1,161 @@
+using Quietmere.Engine;
+using Quietmere.Story;
+
+namespace Quietmere.Game.Tests.StorySpine;
+
+/// <summary>Walking the Chapter1 room by tapping, as the player does.</summary>
+public sealed class PlayerWalkTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static readonly Vector3 FloorPoint = new(2f, 0f, 3f);
+
+    public enum TapCase
+    {
+        Reachable,
+        SecondTapWhileWalking,
+        UpperFloor,
+        BegunOverUi,
+        InputControlOff,
+        BlockOnceSet,
+    }
+
+    [Theory]
+    [InlineData(TapCase.Reachable, true, 1.7f, false)]
+    [InlineData(TapCase.SecondTapWhileWalking, true, 2.9f, false)]
+    [InlineData(TapCase.UpperFloor, false, 0f, false)]
+    [InlineData(TapCase.BegunOverUi, false, 0f, false)]
+    [InlineData(TapCase.InputControlOff, false, 0f, true)]
+    [InlineData(TapCase.BlockOnceSet, false, 0f, false)]
+    public void ATapWalksOnlyWhereThePlayerMayGo(TapCase tap, bool walks, float speed, bool blockOnceAfter)
+    {
+        var player = _game.Player;
+        var start = _game.PlayerPosition;
+        Vector3 goal = FloorPoint;
+        switch (tap)
+        {
+            case TapCase.Reachable:
+                _game.TapWorld(goal);
+                break;
+            case TapCase.SecondTapWhileWalking:
+                _game.TapWorld(new Vector3(-3f, 0f, 3f));
+                _game.Run.Step(10);
+                Assert.True(player.isWalking);
+                _game.TapWorld(goal);
+                break;
+            case TapCase.UpperFloor:
+                goal = new Vector3(6f, 2.8f, 6f);
+                _game.TapWorld(goal);
+                break;
+            case TapCase.BegunOverUi:
+                var overPanel = _game.ScreenOfHud("TweenPanel");
+                overPanel = new Vector2(overPanel.x, overPanel.y + 6f);
+                // The floor lies behind the panel, so only the interface can stop this tap.
+                Assert.NotNull(_game.GroundUnder(overPanel));
+                _game.Run.Tap(overPanel.x, overPanel.y);
+                break;
+            case TapCase.InputControlOff:
+                player.InputControl(false);
+                player.blockOnce = true;
+                _game.TapWorld(goal);
+                break;
+            case TapCase.BlockOnceSet:
+                player.blockOnce = true;
+                _game.TapWorld(goal);
+                break;
+        }
+
+        if (!walks)
+        {
+            _game.Run.Step(30);
+            Assert.Equal(start, _game.PlayerPosition);
+            Assert.False(player.isWalking);
+            Assert.Equal(blockOnceAfter, player.blockOnce);
+            if (tap == TapCase.BlockOnceSet)
+            {
+                // The swallowed tap only cleared the flag: the next one walks.
+                _game.TapWorld(goal);
+                Assert.True(player.isWalking);
+            }
+
+            return;
+        }
+
+        Assert.Equal(speed, player.agent!.speed);
+        Assert.Equal(speed > 2f ? RunMode.Run : RunMode.Move, player.runMode);
+        _game.Run.Step(20);
+        Assert.Equal(speed / 2.9f > 0.9f ? 1f : 0.5f, player.animator!.GetFloat("Forward"), 1);
+        Assert.True(_game.Run.StepUntil(() => !player.isWalking, 64 * 12));
+        Assert.True(GameMethods.DistanceWithoutY(_game.PlayerPosition, goal) <= 0.3f, $"stopped at {_game.PlayerPosition}");
+        Assert.Equal(RunMode.Stop, player.runMode);
+        // The walk and run cycles' "Step" events sounded footsteps on the way.
+        Assert.True(_game.VoicesStarted() >= 2, $"{_game.VoicesStarted()} footsteps");
+
+        // After arrival the next tap walks again, not runs.
+        _game.TapWorld(new Vector3(-2f, 0f, -4f));
+        Assert.Equal(1.7f, player.agent.speed);
+        Assert.Empty(_game.Run.Errors);
+    }
+
+    [Fact]
+    public void TheArrivalCallbackComesOnceAtTheStopDistance()
+    {
+        var player = _game.Player;
+        var goal = new Vector3(-4f, 0f, 1f);
+        var calls = new List<float>();
+        player.StartMoveChar(goal, () => calls.Add(GameMethods.DistanceWithoutY(player.transform.position, goal)), 1f);
+        _game.Run.Step(64 * 8);
+
+        var arrived = Assert.Single(calls);
+        Assert.InRange(arrived, 0.9f, 1f);
+        Assert.False(player.isWalking);
+    }
+
+    [Fact]
+    public void AWalkAlreadyThereCallsBackAFrameLaterWithoutAFootstep()
+    {
+        var player = _game.Player;
+        var calledAt = -1;
+        player.StartMoveChar(player.transform.position + new Vector3(0.1f, 0f, 0f), () => calledAt = _game.Run.FrameCount);
+        var startedAt = _game.Run.FrameCount;
+        _game.Run.Step(3);
+        Assert.Equal(startedAt + 1, calledAt);
+        Assert.Empty(_game.Voices());
+    }
+
+    [Fact]
+    public void ARefusedWalkNeverCallsBack()
+    {
+        var player = _game.Player;
+        player.agent!.enabled = false;
+        var called = false;
+        player.StartMoveChar(FloorPoint, () => called = true);
+        _game.Run.Step(64 * 5);
+        Assert.False(called);
+        Assert.False(player.isWalking);
+    }
+
+    [Theory]
+    [InlineData("CarpetPatch", "step_carpet")]
+    [InlineData("WoodPatch", "step_wood")]
+    [InlineData("WetPatch", "step_wet")]
+    [InlineData("Floor", "step_stone")]
+    public void FootstepsSoundTheGroundUnderThePlayer(string ground, string clip)
+    {
+        var player = _game.Player;
+        var spot = _game.Find<Transform>(ground).position;
+        if (ground == "Floor") spot = new Vector3(0f, 0f, 0f);
+        player.agent!.enabled = false;
+        player.transform.position = new Vector3(spot.x, 0f, spot.z);
+        var steps = player.GetComponent<FootSteps>()!;
+        steps.Play();
+        steps.Play();
+        // Two steps at once sound once.
+        Assert.Equal([clip], _game.Voices().Select(v => v.clip.name));
+        Assert.True(steps.locked);
+        _game.Run.Step(20);
+        Assert.False(steps.locked);
+    }
+}
