@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Quietmere.Engine;
 
 namespace Quietmere.Game;
 
@@ -20,6 +21,9 @@ public static class GameCommandLine
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print frame-time mean/p50/p99 and managed bytes allocated per frame on exit." };
     private static readonly Option<string?> DumpOption = new("--dump") { Description = "Print world position, rotation and active flag of named objects on exit (NAME[,NAME...])." };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "The folder for saves and preferences." };
+    private static readonly Option<string?> LanguageOption = new("--language") { Description = "The system language the game sees (a culture name such as ru-RU), instead of the machine's." };
+    private static readonly Option<string?> NumberCultureOption = new("--number-culture") { Description = "The device number format (a culture name, or invariant), instead of the machine's." };
+    private static readonly Option<bool> TouchDeviceOption = new("--touch-device") { Description = "Report a touch device, so the game takes its touch branches." };
     private static readonly Option<bool> CheckOption = new("--check") { Description = "Validate every shipped scene and asset, then exit." };
 
     /// <summary>The root command; <paramref name="run"/> gets the checked options and returns the exit code.</summary>
@@ -28,7 +32,7 @@ public static class GameCommandLine
         var root = new RootCommand("Quietmere, a 3D adventure game.")
         {
             SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption, ScreenshotFrameOption, OverlayOption,
-            StatsOption, DumpOption, DataDirOption, CheckOption,
+            StatsOption, DumpOption, DataDirOption, LanguageOption, NumberCultureOption, TouchDeviceOption, CheckOption,
         };
         root.SetAction(parse =>
         {
@@ -83,6 +87,19 @@ public static class GameCommandLine
             problem = $"--overlay takes nav and colliders, not \"{unknown}\".";
             return false;
         }
+        var language = parse.GetValue(LanguageOption);
+        if (language is not null && LocaleNames.CultureNameOf(language) is null)
+        {
+            problem = $"--language must be a culture name such as en or ru-RU, not \"{language}\".";
+            return false;
+        }
+        var numberCulture = parse.GetValue(NumberCultureOption);
+        if (numberCulture is not null && !numberCulture.Trim().Equals("invariant", StringComparison.OrdinalIgnoreCase)
+            && LocaleNames.ResolveNumberCulture(numberCulture, static _ => null, CultureInfo.InvariantCulture).Name.Length == 0)
+        {
+            problem = $"--number-culture must be a culture this machine knows, or invariant, not \"{numberCulture}\".";
+            return false;
+        }
         var dump = (parse.GetValue(DumpOption) ?? string.Empty)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         options = new LaunchOptions
@@ -98,6 +115,9 @@ public static class GameCommandLine
             Stats = parse.GetValue(StatsOption),
             Dump = dump,
             DataDir = parse.GetValue(DataDirOption),
+            Language = language,
+            NumberCulture = numberCulture,
+            TouchDevice = parse.GetValue(TouchDeviceOption),
             Check = parse.GetValue(CheckOption),
         };
         return true;

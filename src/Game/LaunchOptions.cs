@@ -21,5 +21,12 @@ public sealed record LaunchOptions
     public bool Stats { get; init; }
     public IReadOnlyList<string> Dump { get; init; } = Array.Empty<string>();
     public string? DataDir { get; init; }
+    /// <summary>A culture name for the system language, over the environment's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>A culture name (or "invariant") for the device number format, over the environment's.</summary>
+    public string? NumberCulture { get; init; }
+
+    public bool TouchDevice { get; init; }
     public bool Check { get; init; }
 }

@@ -17,9 +17,10 @@ public static class RunOptionsFactory
             contentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
             startScene = options.Scene,
             dataFolder = DataFolderLocation.Resolve(options.DataDir),
-            // QUIETMERE_NUMBER_CULTURE and QUIETMERE_LANGUAGE override the machine's locale.
-            numberCulture = LocaleNames.ResolveNumberCulture(null, Environment.GetEnvironmentVariable, CultureInfo.CurrentCulture),
-            systemLanguage = LocaleNames.ResolveLanguage(null, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture),
+            // The options, then QUIETMERE_NUMBER_CULTURE and QUIETMERE_LANGUAGE, override the machine's locale.
+            numberCulture = LocaleNames.ResolveNumberCulture(options.NumberCulture, Environment.GetEnvironmentVariable, CultureInfo.CurrentCulture),
+            systemLanguage = LocaleNames.ResolveLanguage(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture),
+            isTouchDevice = options.TouchDevice,
             utcNow = SystemUtcClock.Now,
             inputScript = options.InputScript,
             mirrorLogToConsole = true,

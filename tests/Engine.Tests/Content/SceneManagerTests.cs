@@ -47,6 +47,26 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Null(SceneObject.Find("MenuRoot"));
     }
 
+    [Fact]
+    public void OfTwoLoadsAskedForInOneFrameOnlyTheLastIsBuilt()
+    {
+        Run.Step();
+        Run.ClearLog();
+        SceneManager.LoadScene("Level 1");
+        SceneManager.LoadScene(0);
+        Run.Step();
+
+        Assert.DoesNotContain(Run.Lines(), l => l.StartsWith("level:", StringComparison.Ordinal));
+        Assert.Equal(["menu:Disable", "menu:Destroyed", "menu:Create", "menu:Enable", "menu:FirstFrame"],
+            Run.Lines().Where(l => l.StartsWith("menu:", StringComparison.Ordinal) && !l.EndsWith(":PhysicsStep", StringComparison.Ordinal)).Take(5));
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        Assert.Contains(Run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("only \"Menu\" loads", StringComparison.Ordinal));
+
+        SceneManager.LoadScene("Level 1");
+        Run.Step();
+        Assert.Equal("Level 1", SceneManager.GetActiveScene().name);
+    }
+
     [Theory]
     [InlineData("Nowhere", "not in the scene list")]
     [InlineData("../Menu", "is not valid")]

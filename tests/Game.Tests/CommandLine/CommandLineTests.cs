@@ -37,6 +37,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--scene", "../secrets")]
     [InlineData("--scene", "a/b")]
+    [InlineData("--language", "C")]
+    [InlineData("--language", "ru;rm -rf")]
+    [InlineData("--number-culture", "xx-NOWHERE")]
     public void BadValuesAreRefusedWithoutRunning(string option, string value)
     {
         var (code, options) = Parse("--headless", option, value);
@@ -57,6 +60,21 @@ public sealed class CommandLineTests
         Assert.Equal("s.png", o.Screenshot);
         Assert.Equal(new[] { "Player", "Door" }, o.Dump);
         Assert.Equal("/tmp/q", o.DataDir);
+    }
+
+    [Fact]
+    public void LanguageNumberCultureAndTouchDeviceReachTheRun()
+    {
+        var (code, o) = Parse("--headless", "--language", "ru_RU.UTF-8", "--number-culture", "de-DE", "--touch-device");
+        Assert.Equal(0, code);
+        var run = RunOptionsFactory.For(o!, headless: true);
+        Assert.Equal(SystemLanguage.Russian, LocaleNames.LanguageOf(run.systemLanguage));
+        Assert.Equal(",", run.numberCulture.NumberFormat.NumberDecimalSeparator);
+        Assert.True(run.isTouchDevice);
+
+        var plain = RunOptionsFactory.For(Parse("--headless").Options!, headless: true);
+        Assert.False(plain.isTouchDevice);
+        Assert.Same(System.Globalization.CultureInfo.InvariantCulture, RunOptionsFactory.For(Parse("--number-culture", "invariant").Options!, headless: true).numberCulture);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ namespace Quietmere.Engine;
 internal sealed class SceneLoading(Runtime rt)
 {
     private readonly List<SceneLoadOperation> _pending = [];
+    private (string Path, string Name, int Index)? _requested;
 
     public const string SceneExtension = ".yaml";
 
@@ -15,14 +16,34 @@ internal sealed class SceneLoading(Runtime rt)
 
     public void Load(string name)
     {
-        if (!TryFind(name, out var path, out var index)) return;
-        rt.RequestSceneActivation(() => LoadNow(path, name, index));
+        if (TryFind(name, out var path, out var index)) Request(path, name, index);
     }
 
     public void Load(int index)
     {
-        if (!TryFind(index, out var path, out var name)) return;
-        rt.RequestSceneActivation(() => LoadNow(path, name, index));
+        if (TryFind(index, out var path, out var name)) Request(path, name, index);
+    }
+
+    /// <summary>
+    /// A single-mode load replaces everything loaded, so of several asked for before the next
+    /// frame only the last one loads: building the earlier ones would run their creation callbacks
+    /// (managers claiming their instance, objects kept across loads) for scenes nobody sees.
+    /// </summary>
+    private void Request(string path, string name, int index)
+    {
+        if (_requested is { } earlier)
+        {
+            Log.Warning("Scene \"{0}\" was asked for, then \"{1}\" before it loaded; only \"{1}\" loads.", earlier.Name, name);
+            _requested = (path, name, index);
+            return;
+        }
+        _requested = (path, name, index);
+        rt.RequestSceneActivation(() =>
+        {
+            var (p, n, i) = _requested!.Value;
+            _requested = null;
+            LoadNow(p, n, i);
+        });
     }
 
     public SceneLoadOperation LoadAsync(string name)
