@@ -36,6 +36,8 @@ public sealed class TemplateAndAssetTests : IDisposable
             """);
         f.Write("templates/mirror.yaml", "objects:\n  - name: Mirror\n    children:\n      - template: templates/mirror\n");
         f.Write("notes/intro.txt", "\uFEFFHello\r\nworld");
+        f.Write("voices/hello.txt", "Hi there");
+        f.Write("voices/hello.yaml", "asset: TextTable\nusing: [Quietmere.Engine.Tests.Content]\nlines: [hi]\n");
         f.Write("tables/en.yaml", "asset: TextTable\nusing: [Quietmere.Engine.Tests.Content]\nlines: [a, b]\nsource: notes/intro\nfallback: tables/base\n");
         f.Write("tables/base.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nlanguage: xx\n");
         f.Write("tables/loop.yaml", "asset: TextTable\nusing: Quietmere.Engine.Tests.Content\nfallback: tables/loop\n");
@@ -129,6 +131,31 @@ public sealed class TemplateAndAssetTests : IDisposable
         Assert.Equal("Hello\r\nworld", first.text);
         Assert.Same(first, Assets.Load<TextAsset>("notes/intro"));
         Assert.Same(Assets.Load<TextTable>("tables/en"), Assets.Load<TextTable>("tables/en"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FilesOfDifferentKindsAtOnePathEachLoadForTheirOwnType(bool textFirst)
+    {
+        TextAsset? text = null;
+        TextTable? table = null;
+        for (var round = 0; round < 2; round++)
+        {
+            var t = textFirst ? Assets.Load<TextAsset>("voices/hello") : null;
+            var tab = Assets.Load<TextTable>("voices/hello");
+            t ??= Assets.Load<TextAsset>("voices/hello");
+            Assert.Equal("Hi there", t!.text);
+            Assert.Equal(["hi"], tab!.lines);
+            if (round == 1)
+            {
+                Assert.Same(text, t);
+                Assert.Same(table, tab);
+            }
+            (text, table) = (t, tab);
+        }
+        Assert.Null(Assets.Load<SceneTemplate>("voices/hello"));
+        Assert.Empty(_f.Errors);
     }
 
     [Theory]

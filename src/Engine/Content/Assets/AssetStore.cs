@@ -6,7 +6,8 @@ namespace Quietmere.Engine;
 /// Typed assets by content path ("sounds/door", no extension), confined to the content root.
 /// Each path loads once per run: the same instance comes back every time. <see cref="Load{T}"/>
 /// gives null when nothing is there, when the file is of another kind than asked, or when it is
-/// damaged; refused paths and damaged files are logged, a plain miss is not.
+/// damaged; refused paths and damaged files are logged, a plain miss is not. Files of different
+/// kinds may share a path (a voice clip and its subtitle text): each loads once, for its own type.
 /// </summary>
 public sealed class AssetStore
 {
@@ -17,7 +18,9 @@ public sealed class AssetStore
     private readonly AssetLoaderCatalog _loaders;
     private readonly Func<string, int>? _layerByName;
     private readonly Action<string> _logError;
+    // Keyed by path plus the loader's extension; _byPath answers repeated asks without the disk.
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<object>> _byPath = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     // Paths whose file is there but did not load: reported once, not again on every ask.
@@ -52,12 +55,21 @@ public sealed class AssetStore
             ReportError($"Assets: refused the path \"{Printable(path)}\": it must be a relative path inside the content root");
             return null;
         }
-        if (_cache.TryGetValue(path, out var cached)) return type.IsInstanceOfType(cached) ? cached : null;
-        if (_root == null || _damaged.Contains(path)) return null;
+        if (_byPath.TryGetValue(path, out var loaded))
+        {
+            foreach (var asset in loaded)
+            {
+                if (type.IsInstanceOfType(asset)) return asset;
+            }
+        }
+        if (_root == null) return null;
         var found = Find(path, type);
         if (found == null) return null;
         var (entry, file) = found.Value;
-        if (!_loading.Add(path))
+        var key = path + entry.Extension;
+        if (_cache.TryGetValue(key, out var cached)) return type.IsInstanceOfType(cached) ? cached : null;
+        if (_damaged.Contains(key)) return null;
+        if (!_loading.Add(key))
         {
             ReportError($"Assets: {path}{entry.Extension} refers back to itself");
             return null;
@@ -67,21 +79,23 @@ public sealed class AssetStore
             var asset = LoadFile(path, entry, file);
             if (asset == null)
             {
-                _damaged.Add(path);
+                _damaged.Add(key);
                 return null;
             }
-            _cache[path] = asset;
+            _cache[key] = asset;
+            if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<object>(1);
+            list.Add(asset);
             return type.IsInstanceOfType(asset) ? asset : null;
         }
         finally
         {
-            _loading.Remove(path);
+            _loading.Remove(key);
         }
     }
 
     /// <summary>Whether a file a loader reads exists at the path (the validator's check; nothing is loaded).</summary>
     public bool Exists(string path, Type? type = null) =>
-        ContentPaths.IsConfined(path) && (_cache.ContainsKey(path) || _root != null && Find(path, type ?? typeof(object)) != null);
+        ContentPaths.IsConfined(path) && (_byPath.ContainsKey(path) || _root != null && Find(path, type ?? typeof(object)) != null);
 
     /// <summary>Every content path with a file some loader reads, for the validator.</summary>
     public IEnumerable<(string Path, string Extension)> EnumerateFiles()
