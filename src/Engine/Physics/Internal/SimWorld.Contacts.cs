@@ -72,7 +72,7 @@ internal sealed partial class SimWorld
             var a = ColliderOf(cd.Key.Key1);
             var b = ColliderOf(cd.Key.Key2);
             if (a is null || b is null || a.IsTrigger || b.IsTrigger || !a.Enabled || !b.Enabled) continue;
-            if (!TryPatch(ref cd, a, b, out var patch)) continue;
+            if (!TryPatch(ref cd, a, b, Contacts.Contains(a, b), out var patch)) continue;
             MergeOrAdd(patch);
         }
 
@@ -81,7 +81,7 @@ internal sealed partial class SimWorld
         return _touchingPairs;
     }
 
-    private static bool TryPatch(ref ContactData cd, SimCollider a, SimCollider b, out ContactPatch patch)
+    private static bool TryPatch(ref ContactData cd, SimCollider a, SimCollider b, bool wasTouching, out ContactPatch patch)
     {
         patch = default;
         ref var b1 = ref cd.Body1.Data;
@@ -92,7 +92,14 @@ internal sealed partial class SimWorld
         patch.Second = flip ? a : b;
         for (var k = 0; k < 4; k++)
         {
-            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            // A body sliding faster than the library's break threshold per step loses its points
+            // at the end of every step, though it rests on what carries it all the while. So a
+            // point the solver used in this step still counts: always for a pair that already
+            // touches, and for a new pair only when it pushed and still overlaps after the step
+            // (an impact that bounces off must not flicker in and out).
+            var valid = (cd.UsageMask & (1u << k)) != 0;
+            var used = (cd.UsageMask & (1u << (k + 4))) != 0;
+            if (!valid && !used) continue;
             ref var c = ref ContactAt(ref cd, k);
             var p1 = b1.Position + c.RelativePosition1;
             var p2 = b2.Position + c.RelativePosition2;
@@ -100,6 +107,7 @@ internal sealed partial class SimWorld
 
             // The library pushes the first body against the normal: a touching point has p1 on or past p2.
             var penetration = JVector.Dot(p1 - p2, n);
+            if (!valid && !wasTouching && (c.Impulse <= 0f || penetration < 0f)) continue;
             var supports = c.Impulse > 0f && penetration >= -SupportSlop;
             if (penetration < -TouchSlop && !supports) continue;
             normalSum += n;
