@@ -23,8 +23,8 @@ public class QteClose : Component
         if (setPositionWS is { } point) StartRoutine(QteScreenTracking.Follow(rect, point, static () => Camera.main));
         if (EngineObject.IsAlive(canvasGroup))
         {
-            yield return QteStoryLinks.ChangeAlpha(canvasGroup!, 1f, FadeInTime);
-            yield return QteStoryLinks.ChangeAlpha(canvasGroup!, 0f, FadeOutTime);
+            yield return CanvasMethods.ChangeAlphaCoroutine(canvasGroup!, 1f, FadeInTime);
+            yield return CanvasMethods.ChangeAlphaCoroutine(canvasGroup!, 0f, FadeOutTime);
         }
 
         EngineObject.Destroy(sceneObject);

@@ -28,6 +28,23 @@ public abstract class QteGaugePrompt : Component
 
     protected Transform Rect => EngineObject.IsAlive(rectTransform) ? rectTransform! : transform;
 
+    /// <summary>The follow camera rig's camera, else the main camera when the scene has no rig.</summary>
+    public static Camera? FollowCamera() =>
+        EngineObject.IsAlive(_CameraControls.instance) && EngineObject.IsAlive(_CameraControls.instance!.cam) ? _CameraControls.instance.cam : Camera.main;
+
+    /// <summary>A UI scale tween of the prompt's own rectangle (real time).</summary>
+    protected void ScaleRect(Transform rect, Vector3 target, float time, Action? setOnComplete)
+    {
+        if (rect is RectTransform ui)
+        {
+            StartRoutine(CanvasMethods.ChangeLocalScaleCoroutine(ui, target, time, setOnComplete));
+            return;
+        }
+
+        rect.localScale = target;
+        setOnComplete?.Invoke();
+    }
+
     protected float GaugeFill => EngineObject.IsAlive(handle) ? handle!.localScale.x : 0f;
 
     public void FinishQteSuccessful(Action? success = null, bool isDestroy = false)
@@ -90,11 +107,11 @@ public abstract class QteGaugePrompt : Component
         callback?.Invoke();
         if (generation != _finishGeneration || !EngineObject.IsAlive(this)) return;
         var target = styleAndTarget();
-        StartRoutine(QteStoryLinks.ChangeLocalScale(Rect, target, FinishTime, () =>
+        ScaleRect(Rect, target, FinishTime, () =>
         {
             if (isDestroy) EngineObject.Destroy(sceneObject);
             else sceneObject.SetActive(false);
-        }));
+        });
     }
 
     private void SetGauge(Color color, Vector3 scale)

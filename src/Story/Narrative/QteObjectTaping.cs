@@ -82,7 +82,7 @@ public class QteObjectTaping : Component
     private IEnumerator Touches()
     {
         if (setPositionWS is { } point)
-            StartRoutine(QteScreenTracking.Follow(Rect, point, () => EngineObject.IsAlive(cam) ? cam : QteStoryLinks.FollowCamera()));
+            StartRoutine(QteScreenTracking.Follow(Rect, point, () => EngineObject.IsAlive(cam) ? cam : QteGaugePrompt.FollowCamera()));
         var step = 1f / numOfClicks;
         var inside = false;
         var mostFingers = 0;

@@ -46,12 +46,12 @@ public class QteSwipe : QteGaugePrompt
 
     private IEnumerator Gesture(float speedExecute, Action? success, Action? fail, Vector3? setPositionWS, bool isDestroy)
     {
-        if (EngineObject.IsAlive(arrow)) StartRoutine(QteStoryLinks.ChangeLocalScale(arrow!, Vector3.one, 0.5f));
+        if (EngineObject.IsAlive(arrow)) ScaleRect(arrow!, Vector3.one, 0.5f, null);
         var pressed = false;
         if (setPositionWS is { } point)
             StartRoutine(QteScreenTracking.Follow(Rect, point, TrackingCamera));
         else
-            Rect.localPosition = new Vector3(QteStoryLinks.ReferenceResolution().x / 5f, -10f, 0f);
+            Rect.localPosition = new Vector3(ReferenceWidth() / 5f, -10f, 0f);
 
         var pressPoint = Vector2.zero;
         var lastPoint = Vector2.zero;
@@ -60,7 +60,7 @@ public class QteSwipe : QteGaugePrompt
         while (true)
         {
             if (GaugeFill >= 1f) break;
-            QteStoryLinks.BlockCameraOnce();
+            if (EngineObject.IsAlive(_CameraControls.instance)) _CameraControls.instance!.blockOnce = true;
 
             if (Input.MouseButtonWentDown(0))
             {
@@ -100,7 +100,7 @@ public class QteSwipe : QteGaugePrompt
                 fail = () =>
                 {
                     callerFail?.Invoke();
-                    QteStoryLinks.ClearPlayerBlockOnce();
+                    if (EngineObject.IsAlive(_PlayerController.instance)) _PlayerController.instance!.blockOnce = false;
                 };
                 break;
             }
@@ -111,6 +111,11 @@ public class QteSwipe : QteGaugePrompt
         if (GaugeFill >= FullGauge) PlainSuccess(success, isDestroy);
         else FailFinish(fail, isDestroy);
     }
+
+    private static float ReferenceWidth() =>
+        EngineObject.IsAlive(_CanvasSingleton.instance) && EngineObject.IsAlive(_CanvasSingleton.instance!.canvasScaler)
+            ? _CanvasSingleton.instance.canvasScaler!.referenceResolution.x
+            : 0f;
 
     /// <summary>Whether the pointer's move from the last accepted point fills the gauge, or ends the run.</summary>
     public static (bool grows, bool ends) Judge(Rotation rotation, Vector2 pointer, Vector2 last) => rotation switch

@@ -21,7 +21,7 @@ public class QteSwipeInterruptible : QteSwipe
         interruptCoroutine = StartRoutine(Countdown(duration, fail, isDestroy));
     }
 
-    protected override Camera? TrackingCamera() => QteStoryLinks.FollowCamera();
+    protected override Camera? TrackingCamera() => FollowCamera();
 
     protected override void OnFinishing()
     {

@@ -132,7 +132,7 @@ public class QteVelocord : Component
             return;
         }
 
-        StartRoutine(QteStoryLinks.ChangeAlpha(canvasGroup!, 0f, FadeTime, () => sceneObject.SetActive(false)));
+        StartRoutine(CanvasMethods.ChangeAlphaCoroutine(canvasGroup!, 0f, FadeTime, () => sceneObject.SetActive(false)));
     }
 
     private IEnumerator Lane(float _speed, int _numTasks, int _hp, Action prepare)

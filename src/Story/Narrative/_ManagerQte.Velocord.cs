@@ -19,7 +19,7 @@ public partial class _ManagerQte
         lane.StartQte(speed, numTasks, hp, prepare, _successful, _fail);
         lane.SetPoint(0);
         if (EngineObject.IsAlive(lane.canvasGroup) && lane.sceneObject.activeInHierarchy)
-            lane.StartRoutine(QteStoryLinks.ChangeAlpha(lane.canvasGroup!, 1f, QteVelocord.FadeTime));
+            lane.StartRoutine(CanvasMethods.ChangeAlphaCoroutine(lane.canvasGroup!, 1f, QteVelocord.FadeTime));
     }
 
     private void CreateNote(QteVelocord lane)

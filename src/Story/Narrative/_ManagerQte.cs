@@ -88,7 +88,7 @@ public partial class _ManagerQte : Component, IContentValidation
     private static void FadeIn(Component prompt, CanvasGroup? group)
     {
         if (EngineObject.IsAlive(group) && prompt.sceneObject.activeInHierarchy)
-            prompt.StartRoutine(QteStoryLinks.ChangeAlpha(group!, 1f, FadeInTime));
+            prompt.StartRoutine(CanvasMethods.ChangeAlphaCoroutine(group!, 1f, FadeInTime));
     }
 
     public void ValidateContent(ContentCheck check)

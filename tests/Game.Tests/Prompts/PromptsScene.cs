@@ -29,7 +29,7 @@ public sealed class PromptsScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public QtePromptBench Bench => Find<QtePromptBench>("Bench");
+    public QtePromptBench Bench => Find<QtePromptBench>("PromptBench");
 
     public _ManagerQte Manager => _ManagerQte.instance!;
 

@@ -168,9 +168,19 @@ public sealed class TapPromptTests
         Assert.Equal(expected.x, prompt.transform.position.x, 2);
         Assert.Equal(expected.y, prompt.transform.position.y, 2);
 
-        game.Run.Step(26);
-        Assert.Equal(1f, prompt.canvasGroup!.alpha);
-        game.Run.Step(135);
+        // In over 0.4 s, out over 2 s, then gone.
+        var peak = 0f;
+        var peakFrame = 0;
+        for (var frame = 1; frame <= 140; frame++)
+        {
+            game.Run.Step();
+            if (prompt.canvasGroup!.alpha > peak) (peak, peakFrame) = (prompt.canvasGroup.alpha, frame);
+        }
+
+        Assert.Equal(1f, peak, 2);
+        Assert.InRange(peakFrame, 24, 28);
+        Assert.True(EngineObject.IsAlive(prompt));
+        game.Run.Step(25);
         Assert.False(EngineObject.IsAlive(prompt));
     }
 }

@@ -1,0 +1,177 @@
+using Quietmere.Engine;
+using Quietmere.Game.Tests.StorySpine;
+using Quietmere.Story;
+
+namespace Quietmere.Game.Tests.Prompts;
+
+public sealed class ObjectInteractionTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private ObjectInteractor Chair => _game.Find<ObjectInteractor>("ChairZone");
+
+    private DemoSitInteraction Sit => _game.Find<DemoSitInteraction>("Chair");
+
+    private void WalkTo(Vector3 point)
+    {
+        _game.TapWorld(point);
+        Assert.True(_game.Run.StepUntil(() => !_game.Player.isWalking, 64 * 10));
+    }
+
+    private void TapPrompt(QteObjectTaping prompt)
+    {
+        var corners = new Vector3[4];
+        prompt.rectTransform!.GetWorldCorners(corners);
+        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+    }
+
+    [Fact]
+    public void EnteringTheZoneFadesThePromptInOverASecondByDistanceAndFacing()
+    {
+        Assert.Null(Chair.qte);
+        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        var prompt = Chair.qte!;
+        Assert.True(EngineObject.IsAlive(prompt));
+
+        _game.Run.Step(64 * 2);
+        var full = Chair.OpacityFor(_game.Player.transform);
+        Assert.True(full > 0.2f);
+        Assert.Equal(full, prompt.canvasGroup!.alpha, 3);
+
+        // A new visit fades in again, linearly over the first second, whatever the distance gives.
+        WalkTo(new Vector3(0f, 0f, -1.6f));
+        Assert.False(EngineObject.IsAlive(prompt));
+        _game.TapWorld(new Vector3(-3.2f, 0f, -1.6f));
+        Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(Chair.qte), 64 * 5));
+        prompt = Chair.qte!;
+        var shares = new List<float>();
+        for (var frame = 1; frame <= 64; frame++)
+        {
+            var a = Chair.OpacityFor(_game.Player.transform);
+            _game.Run.Step();
+            if (frame % 16 == 0 && a > 0.05f) shares.Add(prompt.canvasGroup!.alpha / a);
+        }
+
+        Assert.Equal(4, shares.Count);
+        for (var i = 0; i < 3; i++) Assert.InRange(shares[i], ((i + 1) * 0.25f) - 0.04f, ((i + 1) * 0.25f) + 0.04f);
+        _game.Run.Step(10);
+        Assert.Equal(Chair.OpacityFor(_game.Player.transform), prompt.canvasGroup!.alpha, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)] // on the point, facing the prompt
+    [InlineData(1f, 0f, 1f)] // at the zone's edge, facing it
+    [InlineData(1f, 180f, 0f)] // at the edge, looking away
+    [InlineData(1f, 60f, 0.5f)] // at the edge, half turned
+    [InlineData(0.5f, 90f, 0.5f)] // halfway, side on
+    public void PromptOpacityAddsNearnessAndFacing(float edgeShare, float turnedAway, float opacity)
+    {
+        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        var zone = Chair;
+        var point = zone.interactionPoint!.position;
+        var prompt = zone.qtePoint!.position;
+        var probe = new SceneObject("Probe").transform;
+        // Stand on the line from the prompt through the point, at the wanted share of the fade radius.
+        var away = new Vector3(point.x - prompt.x, 0f, point.z - prompt.z).normalized;
+        probe.position = point + (away * (zone.FadeRadius * edgeShare));
+        var toPrompt = new Vector3(prompt.x - probe.position.x, 0f, prompt.z - probe.position.z);
+        probe.rotation = Quaternion.AngleAxis(turnedAway, Vector3.up) * Quaternion.LookRotation(toPrompt);
+
+        Assert.Equal(opacity, zone.OpacityFor(probe), 3);
+    }
+
+    [Fact]
+    public void TappingThePromptWalksTurnsAndSeatsThePlayerAndAOneFingerTapStandsHimUp()
+    {
+        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        _game.Run.Step(64);
+        var point = Chair.interactionPoint!;
+        TapPrompt(Chair.qte!);
+
+        // Walk, then a 0.35 s turn with input locked, then the chair's success.
+        var pose = (position: Vector3.zero, rotation: Quaternion.identity);
+        var lockedFrames = 0;
+        for (var frame = 0; frame < 64 * 10 && Sit.sitCount == 0; frame++)
+        {
+            pose = (_game.PlayerPosition, _game.Player.transform.rotation);
+            _game.Run.Step();
+            if (!_game.Player.inputControl) lockedFrames++;
+        }
+
+        Assert.Equal(1, Sit.sitCount);
+        var flat = new Vector3(point.position.x - pose.position.x, 0f, point.position.z - pose.position.z);
+        Assert.True(flat.magnitude <= ObjectInteractor.ArrivalDistance + 1e-4f, $"stopped {flat.magnitude} from the point");
+        Assert.True(Quaternion.Angle(pose.rotation, point.rotation) < 0.5f);
+        Assert.InRange(lockedFrames, 22, 25);
+        // In use, the prompt shows nothing.
+        _game.Run.Step(3);
+        Assert.Equal(0f, Chair.qte!.canvasGroup!.alpha);
+
+        // Seated; a pinch does not stand him up, a one-finger tap does, once.
+        Assert.True(_game.Run.StepUntil(() => Sit.IsReady(), 64));
+        _game.Run.Step(2);
+        _game.Run.Pinch(new Vector2(640f, 360f), 40f, 120f, 5);
+        _game.Run.Step(40);
+        Assert.Equal(0, Sit.standCount);
+        _game.Run.Tap(900f, 200f);
+        _game.Run.Step(64);
+        Assert.Equal((1, 1), (Sit.sitCount, Sit.standCount));
+        Assert.True(_game.Player.inputControl);
+        Assert.False(Chair.isUsing);
+
+        // Free again: the prompt comes back; leaving the zone destroys it.
+        _game.Run.Step(4);
+        var prompt = Chair.qte!;
+        Assert.True(prompt.sceneObject.activeSelf);
+        WalkTo(new Vector3(1f, 0f, -1.6f));
+        Assert.False(EngineObject.IsAlive(prompt));
+    }
+
+    [Fact]
+    public void AnArrivalAfterThePlayerLeftTheZoneStillTurnsHimGivesInputBackAndSucceedsOnce()
+    {
+        var globe = _game.Find<ObjectInteractor>("GlobeZone");
+        var successes = 0;
+        var inputAtSuccess = false;
+        globe.onSuccess.AddListener(() =>
+        {
+            successes++;
+            inputAtSuccess = _game.Player.inputControl;
+        });
+        globe._skipMovePlayer = false;
+        var outside = new SceneObject("OutsidePoint").transform;
+        outside.position = new Vector3(-1.5f, 0f, 8f);
+        outside.rotation = Quaternion.Euler(0f, 90f, 0f);
+        globe.interactionPoint = outside;
+
+        WalkTo(new Vector3(-1f, 0f, 3.8f));
+        _game.Run.Step(64);
+        var prompt = globe.qte!;
+        TapPrompt(prompt);
+        Assert.True(_game.Run.StepUntil(() => successes > 0, 64 * 10));
+        _game.Run.Step(30);
+
+        Assert.False(EngineObject.IsAlive(prompt));
+        Assert.Equal((1, true, true), (successes, inputAtSuccess, _game.Player.inputControl));
+        Assert.True(Quaternion.Angle(_game.Player.transform.rotation, outside.rotation) < 0.5f);
+        Assert.Empty(_game.Run.Errors);
+    }
+
+    [Fact]
+    public void AnObjectThatSkipsTheWalkSucceedsWhereThePlayerStands()
+    {
+        var globe = _game.Find<ObjectInteractor>("GlobeZone");
+        var successes = 0;
+        globe.onSuccess.AddListener(() => successes++);
+        WalkTo(new Vector3(-1f, 0f, 3.8f));
+        _game.Run.Step(64);
+        var standing = _game.PlayerPosition;
+        TapPrompt(globe.qte!);
+        _game.Run.Step(5);
+        Assert.Equal(1, successes);
+        Assert.Equal(standing, _game.PlayerPosition);
+        Assert.True(_game.Player.inputControl);
+    }
+}
