@@ -41,7 +41,7 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.Equal(full, prompt.canvasGroup!.alpha, 3);
 
         // A new visit fades in again, linearly over the first second, whatever the distance gives.
-        WalkTo(new Vector3(0f, 0f, -1.6f));
+        WalkTo(new Vector3(-1f, 0f, -1.6f));
         Assert.False(EngineObject.IsAlive(prompt));
         _game.TapWorld(new Vector3(-3.2f, 0f, -1.6f));
         Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(Chair.qte), 64 * 5));
@@ -125,7 +125,8 @@ public sealed class ObjectInteractionTests : IDisposable
         _game.Run.Step(4);
         var prompt = Chair.qte!;
         Assert.True(prompt.sceneObject.activeSelf);
-        WalkTo(new Vector3(1f, 0f, -1.6f));
+        WalkTo(new Vector3(-1f, 0f, -1.6f));
+        Assert.True(_game.PlayerPosition.x > -1.5f, $"the player stayed at {_game.PlayerPosition}");
         Assert.False(EngineObject.IsAlive(prompt));
     }
 
