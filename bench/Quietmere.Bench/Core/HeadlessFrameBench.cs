@@ -4,20 +4,23 @@ using Quietmere.Engine;
 namespace Quietmere.Bench.Core;
 
 /// <summary>
-/// One steady-state headless frame of a shipped scene, every engine system included. Goal: 0 bytes
-/// allocated per frame once the scene runs.
+/// One steady-state headless frame of each shipped scene, every engine system included. Goal: 0
+/// bytes allocated per frame once the scene runs.
 /// </summary>
 [MemoryDiagnoser]
 public class HeadlessFrameBench
 {
     private HeadlessRunner _run = null!;
 
-    [Params("Sandbox")]
+    [Params("FrameworkMenu", "Hall", "Sandbox", "StoryData")]
     public string scene { get; set; } = "Sandbox";
 
     [GlobalSetup]
     public void Setup()
     {
+        // The scenes hold story and framework components: their assemblies must be loaded for the registry to see them.
+        _ = Quietmere.Story.StoryAssembly.Assembly;
+        _ = Orvik.FrameworkAssembly.Assembly;
         _run = new HeadlessRunner(new RunOptions { contentRoot = FindContentRoot(), startScene = scene });
         _run.Step(120);
     }

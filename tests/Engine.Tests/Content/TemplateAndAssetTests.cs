@@ -94,7 +94,8 @@ public sealed class TemplateAndAssetTests : IDisposable
         var second = template.Instantiate(scene.GetRootObjects()[0].transform)!;
 
         Assert.Empty(_f.Errors);
-        Assert.Equal(["Holder", "Chair"], scene.GetRootObjects().Select(r => r.name));
+        Assert.Equal(["Holder", "Chair (copy)"], scene.GetRootObjects().Select(r => r.name));
+        Assert.Equal("Chair (copy)", second.name);
         Assert.Same(scene.GetRootObjects()[0].transform, second.transform.parent);
         Assert.Equal(new Vector3(5, 0, 0), first.transform.position);
         var door = first.GetComponent<Door>()!;

@@ -27,7 +27,9 @@ public sealed class SceneTemplate
     /// <summary>
     /// A new copy of the template's objects in the running game: a root of the active scene, or
     /// the last child of <paramref name="parent"/>. The whole tree is made and bound first, then
-    /// activated as one batch (creation callbacks see every reference). Null, with the problems
+    /// activated as one batch (creation callbacks see every reference). Like every copy it is named
+    /// after its template with " (copy)" appended, so a find for the template's name never takes a
+    /// copy for the original; code that needs another name sets it. Null, with the problems
     /// logged, when the template has not exactly one root object.
     /// </summary>
     public SceneObject? Instantiate(Transform? parent = null) => InstantiateCore(parent, null);
@@ -54,6 +56,7 @@ public sealed class SceneTemplate
         foreach (var p in problems.Items) Log.Error(p.ToString());
         if (roots.Count != 1) return null;
         var root = roots[0];
+        root.name += " (copy)";
         root.transform.AttachTo(parent);
         if (pose is { } p2) root.transform.SetPositionAndRotation(p2.Position, p2.Rotation);
         rt.Lifecycle.RefreshActive(root);
