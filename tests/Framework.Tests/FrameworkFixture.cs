@@ -67,7 +67,8 @@ public sealed class FrameworkFixture : IDisposable
     /// build index 1, "Menu" 0) behind the manager object, starts the run in it and steps its
     /// first frame: creation in phase 0, the first-frame callbacks in phase 4.
     /// </summary>
-    public ingameGlobalManager Start(string objects = "", string scene = "Level", bool touchDevice = false, bool editorRun = false, string managerFields = "")
+    public ingameGlobalManager Start(string objects = "", string scene = "Level", bool touchDevice = false, bool editorRun = false, string managerFields = "",
+        System.Globalization.CultureInfo? culture = null)
     {
         WriteScene(scene, Manager(managerFields) + objects);
         _run = new HeadlessRunner(new RunOptions
@@ -78,6 +79,7 @@ public sealed class FrameworkFixture : IDisposable
             dt = 1.0 / 60.0,
             isTouchDevice = touchDevice,
             isEditorRun = editorRun,
+            numberCulture = culture ?? System.Globalization.CultureInfo.InvariantCulture,
         });
         _run.Runtime.UseContentRegistry(ContentRegistry.For(FrameworkAssembly.Assembly, typeof(FrameworkFixture).Assembly));
         _run.Step();

@@ -46,6 +46,38 @@ public sealed class Lamp : Component
     public void Raise(int by) => level += by;
 }
 
+public enum AnswerMode
+{
+    Wait,
+    Skip,
+}
+
+/// <summary>A clip type with a list of director references and an enum, as the dialogue clips have.</summary>
+public sealed class AnswersClipAsset : ClipAsset
+{
+    public List<SceneReference<Director>> playables = new();
+    public AnswerMode mode = AnswerMode.Wait;
+
+    public override ClipBehaviour CreateBehaviour(ClipCreation creation) =>
+        new AnswersBehaviour(playables.Select(creation.Resolve).ToList(), mode, creation.owner.GetComponent<AnswerLog>());
+
+    private sealed class AnswersBehaviour(List<Director?> answers, AnswerMode mode, AnswerLog? log) : ClipBehaviour
+    {
+        public override void OnClipStart(ClipPlayable playable)
+        {
+            log?.seen.Add(mode + ": " + string.Join(", ", answers.Select(a => a?.name ?? "none")));
+            // The chosen answer plays as the question's clip starts.
+            answers[0]?.Play();
+        }
+    }
+}
+
+/// <summary>What the answers clip saw when it started.</summary>
+public sealed class AnswerLog : Component
+{
+    public List<string> seen = new();
+}
+
 /// <summary>A component that clip events hand an asset to.</summary>
 public sealed class CueListener : Component
 {
@@ -218,5 +250,45 @@ public sealed class AnimationContentTests : IDisposable
         Assets.Load<AnimationClip>("animations/bad");
 
         Assert.Contains(_f.Errors, e => e.Contains("bad.clip.yaml:3", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClipSettingsHoldAListOfDirectorReferencesAndAnEnumResolvedByThePlayingDirector()
+    {
+        _f.Write("timelines/answer.timeline.yaml", "tracks:\n  - clips: [{ start: 0, duration: 5 }]\n");
+        _f.Write("timelines/question.timeline.yaml", """
+            using: [Quietmere.Engine.Tests.Animation]
+            tracks:
+              - clips:
+                  - { start: 0, duration: 1, asset: { type: AnswersClipAsset, mode: Skip, playables: [Yes, { key: No }, Unbound] } }
+            """);
+        _f.Load("""
+            using: [Quietmere.Engine.Tests.Animation]
+            objects:
+              - id: yes
+                name: Yes
+                components: [{ type: Director, playOnCreate: false, timeline: timelines/answer }]
+              - id: no
+                name: No
+                components: [{ type: Director, playOnCreate: false, timeline: timelines/answer }]
+              - name: Question
+                components:
+                  - { type: AnswerLog }
+                  - type: Director
+                    timeline: timelines/question
+                    bindings:
+                      - { key: Yes, target: { ref: yes, component: Director } }
+                      - { key: No, target: no }
+            """);
+
+        _f.Run.Step(2);
+
+        Assert.Empty(_f.Errors);
+        var question = SceneObject.Find("Question")!.GetComponent<Director>()!;
+        var yes = SceneObject.Find("Yes")!.GetComponent<Director>()!;
+        var no = SceneObject.Find("No")!.GetComponent<Director>()!;
+        Assert.Equal(["Skip: Yes, No, none"], question.GetComponent<AnswerLog>()!.seen);
+        Assert.Equal(DirectorState.Playing, yes.state);
+        Assert.Equal(DirectorState.Stopped, no.state);
     }
 }
