@@ -49,14 +49,14 @@ internal sealed partial class RaylibRenderBackend
 
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        foreach (var item in frame.opaque)
-            DrawItem(item);
+        for (var i = 0; i < frame.opaque.Count; i++)
+            DrawItem(frame.opaque[i]);
 
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var item in frame.transparent)
-            DrawItem(item);
+        for (var i = 0; i < frame.transparent.Count; i++)
+            DrawItem(frame.transparent[i]);
         Rlgl.EnableDepthMask();
         DrawWorldUi(frame);
 

@@ -19,8 +19,9 @@ internal sealed partial class RaylibRenderBackend
     {
         var any = false;
         var box = default(Bounds);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (!item.castShadows)
                 continue;
             var b = Renderer.TransformBoundsOf(item.mesh.bounds, item.localToWorld);
@@ -116,8 +117,9 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);
         _material.Shader = depthProgram.Handle;
-        foreach (var item in frame.opaque)
+        for (var i = 0; i < frame.opaque.Count; i++)
         {
+            var item = frame.opaque[i];
             if (!item.castShadows || item.material.isDestroyed || !_meshes.TryGet(item.mesh, out var gpu))
                 continue;
             Raylib.DrawMesh(gpu, _material, FrameMirror.MirroredModel(item.localToWorld));

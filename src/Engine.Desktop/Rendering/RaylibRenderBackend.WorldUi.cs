@@ -23,8 +23,9 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        foreach (var item in frame.worldUi)
+        for (var i = 0; i < frame.worldUi.Count; i++)
         {
+            var item = frame.worldUi[i];
             switch (item.graphic)
             {
                 case Image image:
@@ -44,8 +45,9 @@ internal sealed partial class RaylibRenderBackend
             }
         }
 
-        foreach (var t in frame.worldTexts)
+        for (var i = 0; i < frame.worldTexts.Count; i++)
         {
+            var t = frame.worldTexts[i];
             var tr = t.transform;
             var right = tr.TransformVector(new Vector3(t.size.x, 0, 0));
             var down = tr.TransformVector(new Vector3(0, -t.size.y, 0));

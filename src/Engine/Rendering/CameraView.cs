@@ -123,10 +123,19 @@ public readonly record struct CameraView(
     /// <summary>The six planes of the view volume, normals pointing inwards (left, right, bottom, top, near, far).</summary>
     public Plane[] FrustumPlanes()
     {
+        var planes = new Plane[6];
+        FrustumPlanes(planes);
+        return planes;
+    }
+
+    /// <summary>The six planes written into <paramref name="planes"/> (at least six long), for per-frame use without allocating.</summary>
+    public void FrustumPlanes(Span<Plane> planes)
+    {
+        if (planes.Length < 6)
+            throw new ArgumentException("The view volume has six planes.", nameof(planes));
         var f = forward;
         var near = position + (f * nearClip);
         var far = position + (f * farClip);
-        var planes = new Plane[6];
         if (orthographic)
         {
             var h = orthographicSize;
@@ -149,6 +158,5 @@ public readonly record struct CameraView(
 
         planes[4] = new Plane(f, near);
         planes[5] = new Plane(-f, far);
-        return planes;
     }
 }

@@ -63,7 +63,7 @@ public static class ImmediateQuad
 
         if (!s.Ortho)
             Log.Warning("ImmediateQuad.End without LoadOrtho: drawing with the 0..1 projection anyway.");
-        RenderSystem.CurrentBackend?.DrawQuad(s.Target, s.Material, s.Pass, s.Corners.ToArray());
+        RenderSystem.CurrentBackend?.DrawQuad(s.Target, s.Material, s.Pass, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Corners));
         s.Corners.Clear();
     }
 }

@@ -31,46 +31,68 @@ public readonly record struct LightItem(
 /// <summary>
 /// Everything a back-end needs to draw one camera's view: the view maths, the clear, the
 /// target, and the culled, sorted lists (opaque front to back, transparent back to front).
+/// The render system reuses frames and their lists from one frame to the next so that drawing
+/// allocates nothing: a frame is valid until the next render phase begins, and a back-end that
+/// wants anything later copies it.
 /// </summary>
 public sealed class CameraFrame
 {
-    public required CameraView view { get; init; }
+    internal readonly List<DrawItem> _opaque = [];
+    internal readonly List<DrawItem> _transparent = [];
+    internal readonly List<LightItem> _lights = [];
+    internal readonly List<UIDrawItem> _worldUi = [];
+    internal readonly List<WorldSdfText> _worldTexts = [];
 
-    public required CameraClearMode clearMode { get; init; }
+    public CameraView view { get; internal set; }
 
-    public required Color background { get; init; }
+    public CameraClearMode clearMode { get; internal set; }
+
+    public Color background { get; internal set; }
 
     /// <summary>Null means the screen.</summary>
-    public RenderTexture? target { get; init; }
+    public RenderTexture? target { get; internal set; }
 
     /// <summary>False for the vertex-lit stand-in: no per-pixel lights and no shadows.</summary>
-    public bool lighting { get; init; } = true;
+    public bool lighting { get; internal set; } = true;
 
     /// <summary>How many lights may light a pixel (the quality setting).</summary>
-    public int pixelLightCount { get; init; } = 2;
+    public int pixelLightCount { get; internal set; } = 2;
 
-    public ShadowQuality shadowQuality { get; init; } = ShadowQuality.All;
+    public ShadowQuality shadowQuality { get; internal set; } = ShadowQuality.All;
 
-    public ShadowResolution shadowResolution { get; init; } = ShadowResolution.Medium;
+    public ShadowResolution shadowResolution { get; internal set; } = ShadowResolution.Medium;
 
-    public ShadowProjection shadowProjection { get; init; } = ShadowProjection.StableFit;
+    public ShadowProjection shadowProjection { get; internal set; } = ShadowProjection.StableFit;
 
-    public Color ambient { get; init; } = new(0.35f, 0.37f, 0.42f, 1f);
+    public Color ambient { get; internal set; } = new(0.35f, 0.37f, 0.42f, 1f);
 
-    public IReadOnlyList<DrawItem> opaque { get; init; } = [];
+    /// <summary>Opaque items by queue, then front to back. Index it in a for loop: a foreach over the interface allocates.</summary>
+    public IReadOnlyList<DrawItem> opaque => _opaque;
 
-    public IReadOnlyList<DrawItem> transparent { get; init; } = [];
+    /// <summary>Transparent items by queue, then back to front.</summary>
+    public IReadOnlyList<DrawItem> transparent => _transparent;
 
-    public IReadOnlyList<LightItem> lights { get; init; } = [];
+    /// <summary>Directional lights first, then the brightest at the eye.</summary>
+    public IReadOnlyList<LightItem> lights => _lights;
 
     /// <summary>Graphics of world-space canvases in the culling mask, back to front within each canvas.</summary>
-    public IReadOnlyList<UIDrawItem> worldUi { get; init; } = [];
+    public IReadOnlyList<UIDrawItem> worldUi => _worldUi;
 
     /// <summary>World-space texts in the culling mask and in view.</summary>
-    public IReadOnlyList<WorldSdfText> worldTexts { get; init; } = [];
+    public IReadOnlyList<WorldSdfText> worldTexts => _worldTexts;
 
     /// <summary>The camera's name, for the host's logs and debug overlays.</summary>
-    public string name { get; init; } = "";
+    public string name { get; internal set; } = "";
+
+    internal void Reset()
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _lights.Clear();
+        _worldUi.Clear();
+        _worldTexts.Clear();
+        target = null;
+    }
 }
 
 /// <summary>One corner of the immediate quad: position in 0..1, a UV in channel 0 and a vector in channel 1.</summary>

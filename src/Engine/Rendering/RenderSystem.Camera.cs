@@ -38,11 +38,19 @@ public sealed partial class RenderSystem
             cam.sceneObject.CollectComponents(scratch.Pre);
             foreach (var hook in scratch.Pre)
             {
-                if (hook is Component { isActiveAndEnabled: true })
-                    Guard(hook.OnPreRender);
+                if (hook is not Component { isActiveAndEnabled: true })
+                    continue;
+                try
+                {
+                    hook.OnPreRender();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
 
-            Guard(cam.RaisePreRender);
+            RaiseGuarded(cam, post: false);
             if (!IsAlive(cam))
                 return;
 
@@ -64,11 +72,19 @@ public sealed partial class RenderSystem
             cam.sceneObject.CollectComponents(scratch.Post);
             foreach (var hook in scratch.Post)
             {
-                if (hook is Component { isActiveAndEnabled: true })
-                    Guard(hook.OnPostRender);
+                if (hook is not Component { isActiveAndEnabled: true })
+                    continue;
+                try
+                {
+                    hook.OnPostRender();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
 
-            Guard(cam.RaisePostRender);
+            RaiseGuarded(cam, post: true);
         }
         finally
         {
@@ -88,8 +104,15 @@ public sealed partial class RenderSystem
         {
             var last = i == effects.Count - 1;
             var destination = last ? cam.targetTexture : TakeTemporary(width, height, 24);
-            var effect = effects[i];
-            Guard(() => effect.OnRenderImage(source, destination));
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+
             GiveBackTemporary(source);
             if (last)
                 break;
@@ -106,10 +129,12 @@ public sealed partial class RenderSystem
             view = view with { pixelRect = new Rect(0, 0, target.width, target.height) };
         }
 
-        _opaque.Clear();
-        _transparent.Clear();
+        var frame = NextFrame();
+        var opaque = frame._opaque;
+        var transparent = frame._transparent;
         int mask = cam.cullingMask;
-        var planes = view.FrustumPlanes();
+        Span<Plane> planes = stackalloc Plane[6];
+        view.FrustumPlanes(planes);
         foreach (var r in _renderers)
         {
             if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
@@ -119,40 +144,47 @@ public sealed partial class RenderSystem
             if (!VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(r)))
                 continue;
             _notices.ReportSeen(r);
-            var before = _opaque.Count + _transparent.Count;
-            r.Collect(view, _opaque, _transparent);
-            if (_opaque.Count + _transparent.Count > before)
+            var before = opaque.Count + transparent.Count;
+            r.Collect(view, opaque, transparent);
+            if (opaque.Count + transparent.Count > before)
                 r.isVisible = true;
         }
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
         // then back to front so blending composes correctly.
-        _opaque.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : a.distance.CompareTo(b.distance));
-        _transparent.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance));
-        var opaque = _opaque.ToArray();
-        var transparent = _transparent.ToArray();
-        return new CameraFrame
-        {
-            view = view,
-            clearMode = cam.clearFlags,
-            background = cam.backgroundColor,
-            target = target,
-            lighting = !cam.noLighting,
-            pixelLightCount = Quality.PixelLightCount,
-            shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows,
-            shadowResolution = Quality.Resolution,
-            shadowProjection = Quality.Projection,
-            opaque = opaque,
-            transparent = transparent,
-            lights = PickLights(view.position),
-            worldUi = WorldUiFor(mask),
-            worldTexts = WorldTextsFor(mask, planes),
-            name = cam.name,
-        };
+        opaque.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : a.distance.CompareTo(b.distance));
+        transparent.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance));
+        PickLights(view.position, frame._lights);
+        WorldUiFor(mask, frame._worldUi);
+        WorldTextsFor(mask, planes, frame._worldTexts);
+        frame.view = view;
+        frame.clearMode = cam.clearFlags;
+        frame.background = cam.backgroundColor;
+        frame.target = target;
+        frame.lighting = !cam.noLighting;
+        frame.pixelLightCount = Quality.PixelLightCount;
+        frame.shadowQuality = cam.noLighting ? ShadowQuality.Disable : Quality.Shadows;
+        frame.shadowResolution = Quality.Resolution;
+        frame.shadowProjection = Quality.Projection;
+        frame.name = cam.name;
+        return frame;
+    }
+
+    /// <summary>
+    /// A cleared frame from the pool. Frames handed out since the render phase began stay as they
+    /// are (a back-end or test may still read them); the phase hands them all out again.
+    /// </summary>
+    private CameraFrame NextFrame()
+    {
+        if (_framesUsed == _framePool.Count)
+            _framePool.Add(new CameraFrame());
+        var frame = _framePool[_framesUsed++];
+        frame.Reset();
+        return frame;
     }
 
     /// <summary>Enabled lights with some brightness, directional first, then by how much they could light the view.</summary>
-    private LightItem[] PickLights(Vector3 eye)
+    private void PickLights(Vector3 eye, List<LightItem> into)
     {
         _lit.Clear();
         foreach (var l in _lights)
@@ -168,46 +200,40 @@ public sealed partial class RenderSystem
         }
 
         _lit.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        var result = new LightItem[_lit.Count];
-        for (var i = 0; i < result.Length; i++)
-            result[i] = _lit[i].Light;
-        return result;
+        foreach (var (_, light) in _lit)
+            into.Add(light);
     }
 
-    private UIDrawItem[] WorldUiFor(int mask)
+    private void WorldUiFor(int mask, List<UIDrawItem> into)
     {
-        if (_worldUi.Count == 0)
-            return [];
-        var list = new List<UIDrawItem>(_worldUi.Count);
         foreach (var item in _worldUi)
         {
             if (VisibilityNotices.InCullingMask(mask, item.canvas.sceneObject.layer))
-                list.Add(item);
+                into.Add(item);
         }
-
-        return [.. list];
     }
 
-    private WorldSdfText[] WorldTextsFor(int mask, Plane[] planes)
+    private void WorldTextsFor(int mask, ReadOnlySpan<Plane> planes, List<WorldSdfText> into)
     {
-        var list = new List<WorldSdfText>();
         foreach (var t in _worldTexts)
         {
             if (!t.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, t.sceneObject.layer))
                 continue;
             var reach = Math.Max(t.size.x, t.size.y) * t.transform.lossyScale.magnitude;
             if (VisibilityNotices.InFrustum(planes, new Bounds(t.transform.position, new Vector3(reach, reach, reach))))
-                list.Add(t);
+                into.Add(t);
         }
-
-        return [.. list];
     }
 
-    private static void Guard(Action action)
+    /// <summary>The camera's own pre- or post-render event; a throwing listener is logged, not let out of the frame.</summary>
+    private static void RaiseGuarded(Camera cam, bool post)
     {
         try
         {
-            action();
+            if (post)
+                cam.RaisePostRender();
+            else
+                cam.RaisePreRender();
         }
         catch (Exception e)
         {

@@ -27,7 +27,10 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly HashSet<Camera> _loopReported = new(ReferenceEqualityComparer.Instance);
     private readonly VisibilityNotices _notices = new();
     private readonly List<UIDrawItem> _worldUi = [];
-    private WorldSdfText[] _worldTexts = [];
+    private readonly List<WorldSdfText> _worldTexts = [];
+    private readonly List<Camera> _mainCandidates = [];
+    private readonly List<CameraFrame> _framePool = [];
+    private int _framesUsed;
 
     public IRenderBackend backend { get; set; } = new NullRenderBackend();
 
@@ -111,7 +114,9 @@ public sealed partial class RenderSystem : EngineSystem
         if (_mainFrame == frame && _mainVersion == _camerasVersion && (_main is null || (_main.isMain && _main.isActiveAndEnabled)))
             return _main;
         _main = null;
-        foreach (var c in SceneObject.FindAllComponents<Camera>())
+        _mainCandidates.Clear();
+        SceneObject.CollectAllComponents(_mainCandidates);
+        foreach (var c in _mainCandidates)
         {
             if (c.isMain && c.isActiveAndEnabled)
             {
@@ -120,6 +125,7 @@ public sealed partial class RenderSystem : EngineSystem
             }
         }
 
+        _mainCandidates.Clear();
         _mainFrame = frame;
         _mainVersion = _camerasVersion;
         return _main;
@@ -141,6 +147,7 @@ public sealed partial class RenderSystem : EngineSystem
 
     protected internal override void OnRenderPhase()
     {
+        _framesUsed = 0;
         backend.BeginFrame(Application.screenWidth, Application.screenHeight);
         foreach (var r in _renderers)
             r.isVisible = false;
@@ -148,7 +155,8 @@ public sealed partial class RenderSystem : EngineSystem
         // World-space UI and texts are gathered once per frame; each camera filters them by its mask.
         _worldUi.Clear();
         Runtime.TryGetSystem<UISystem>()?.CollectWorldDrawList(_worldUi);
-        _worldTexts = SceneObject.FindAllComponents<WorldSdfText>();
+        _worldTexts.Clear();
+        SceneObject.CollectAllComponents(_worldTexts);
         // A copy: a camera's hooks may enable or disable cameras while the loop runs.
         var order = _frameCameras;
         order.Clear();

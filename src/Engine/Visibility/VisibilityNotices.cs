@@ -20,11 +20,13 @@ internal sealed class VisibilityNotices
 
     public bool IsVisible(Component renderer) => _visible.Contains(renderer);
 
-    public void EndFrame(IEnumerable<Component> renderers)
+    public void EndFrame(IReadOnlyList<Component> renderers)
     {
         _changed.Clear();
-        foreach (Component renderer in renderers)
+        // Indexed: a foreach over the interface would allocate its enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            Component renderer = renderers[i];
             if (!EngineObject.IsAlive(renderer))
             {
                 continue;
