@@ -5,8 +5,8 @@ namespace Quietmere.Story;
 /// <summary>
 /// The demo's prompt bench: HUD buttons start each kind of quick-time prompt through the
 /// dispatcher and the bench writes what came of it ("swipe Down: success") into its log text.
-/// With <see cref="mouseActsAsTouch"/> the left mouse button plays a finger, so the touch-only
-/// object-tap prompt can be tried in the window.
+/// With <see cref="mouseActsAsTouch"/> on a device without a touch screen the left mouse button
+/// plays a finger while the bench exists, so the touch-only object-tap prompt can be tried.
 /// </summary>
 public class QtePromptBench : Component
 {
@@ -21,9 +21,17 @@ public class QtePromptBench : Component
     [NonSerialized]
     public QteObjectTaping? letterPrompt;
 
+    private bool _emulationBefore;
+
     protected override void OnCreate()
     {
-        if (mouseActsAsTouch) Input.touchEmulation = true;
+        _emulationBefore = Input.touchEmulation;
+        if (mouseActsAsTouch && !Input.touchSupported) Input.touchEmulation = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (mouseActsAsTouch && !Input.touchSupported) Input.touchEmulation = _emulationBefore;
     }
 
     public void SwipeLeft() => Swipe(QteSwipe.Rotation.Left);

@@ -175,4 +175,50 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.Equal(standing, _game.PlayerPosition);
         Assert.True(_game.Player.inputControl);
     }
+
+    [Fact]
+    public void AFailedSwipeReleaseClearsThePlayersSwallowFlagAfterTheCallersCallback()
+    {
+        var failures = 0;
+        var player = _game.Player;
+        _ManagerQte.instance!.StartQteSwipe(QteSwipe.Rotation.Down, 4f, null, () =>
+        {
+            failures++;
+            player.blockOnce = true;
+        });
+
+        // The running swipe keeps the camera rig off this frame's touches.
+        Assert.True(_game.Rig.blockOnce);
+        _game.Run.Step();
+
+        _game.Run.TouchDown(0, 640f, 300f);
+        _game.Run.Step();
+        _game.Run.TouchUp(0);
+        _game.Run.Step();
+
+        Assert.Equal(1, failures);
+        Assert.False(player.blockOnce);
+    }
+
+    [Fact]
+    public void ACutsceneClipIsHeldWhileThePlayerSitsAndReleasedWhenTheChairIsFree()
+    {
+        GameMethods.currentEventHashCode = 41;
+        Chair.CheckUsage();
+        Assert.False(GameMethods.eventsDictionary.ContainsKey(41));
+
+        Chair.isUsing = true;
+        Chair.CheckUsage();
+        Assert.True(GameMethods.eventsDictionary[41]);
+
+        GameMethods.currentEventHashCode = 42;
+        Chair.WaitUntilFree();
+        GameMethods.currentEventHashCode = 43;
+        _game.Run.Step(10);
+        Assert.True(GameMethods.eventsDictionary[42]);
+        Chair.isUsing = false;
+        _game.Run.Step();
+        Assert.False(GameMethods.eventsDictionary[42]);
+        Assert.False(GameMethods.eventsDictionary.ContainsKey(43));
+    }
 }
