@@ -108,3 +108,65 @@ public sealed class CameraRigTests : IDisposable
         Assert.Same(statue, _game.Rig.target);
     }
 }
+
+/// <summary>The rig's locks and scripted moves.</summary>
+public sealed class CameraRigScriptTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void LockingTheRigWidensTheViewBackByTheFrameTimesShare()
+    {
+        _game.Camera.fieldOfView = 14f;
+        _game.Rig.InputControl(false);
+        _game.Run.Step();
+        Assert.Equal(14f + (16f / 64f), _game.Camera.fieldOfView, 3);
+        _game.Run.Step(64 * 6);
+        Assert.Equal(30f, _game.Camera.fieldOfView, 1);
+    }
+
+    [Fact]
+    public void TwoFingersHeldStillEaseTheCameraBackWhileTheViewStays()
+    {
+        var centre = _game.ScreenOf(new Vector3(1f, 0f, 1f));
+        _game.Run.Pinch(centre, 60f, 160f, 20);
+        var shifted = _game.Camera.transform.localPosition;
+        var fov = _game.Camera.fieldOfView;
+        Assert.NotEqual(_game.Rig.restPoint, shifted);
+
+        _game.Run.TouchDown(0, centre.x - 50f, centre.y);
+        _game.Run.TouchDown(1, centre.x + 50f, centre.y);
+        _game.Run.Step(30);
+        Assert.Equal(fov, _game.Camera.fieldOfView);
+        Assert.True(Vector3.Distance(_game.Rig.restPoint, _game.Camera.transform.localPosition) < Vector3.Distance(_game.Rig.restPoint, shifted) / 2f);
+    }
+
+    [Fact]
+    public void AGlideWithADirectorPausesItAndPlaysItAfterTheTargetSwitch()
+    {
+        var train = _game.Find<Director>("Train");
+        var crate = _game.Find<Transform>("Crate");
+        _game.Rig.MoveToTarget(crate, 0.5f, train);
+        Assert.Equal(DirectorState.Paused, train.state);
+        _game.Run.Step(40);
+        Assert.Same(crate, _game.Rig.target);
+        Assert.Equal(DirectorState.Playing, train.state);
+        _game.Run.Step();
+        Assert.True(Vector3.Distance(crate.position + _game.Rig.offset, _game.Rig.transform.position) < 0.2f);
+    }
+
+    [Fact]
+    public void SetOffsetEasesToItsGoalAndTimeZeroSetsItAtOnce()
+    {
+        var goal = new Vector3(0f, 12f, -10f);
+        _game.Rig.SetOffset(goal, 0.5f);
+        _game.Run.Step(16);
+        Assert.NotEqual(goal, _game.Rig.offset);
+        _game.Run.Step(20);
+        Assert.Equal(goal, _game.Rig.offset);
+        _game.Rig.SetOffset(Vector3.one, 0f);
+        Assert.Equal(Vector3.one, _game.Rig.offset);
+    }
+}

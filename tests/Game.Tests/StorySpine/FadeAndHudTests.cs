@@ -98,3 +98,35 @@ public sealed class FadeAndHudTests : IDisposable
         Assert.Equal(0f, Fade.alpha);
     }
 }
+
+/// <summary>The HUD's flip-book icon, whose frames keep the time scale of its start.</summary>
+public sealed class FlipBookTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(1f, 10)]
+    [InlineData(0.5f, 5)]
+    public void EachFrameStaysItsTimeTimesTheTimeScaleAtTheStart(float timeScale, int framesPerSprite)
+    {
+        var flip = _game.Find<FlipBookDemo>("FlipBook");
+        var image = _game.Find<Image>("FlipBook");
+        GameTime.timeScale = timeScale;
+        flip.Play();
+        Assert.Same(flip.sprites[0], image.sprite);
+        var shown = new List<string>();
+        for (var i = 0; i < framesPerSprite * 4 + 2; i++)
+        {
+            _game.Run.Step();
+            shown.Add(image.sprite!.name);
+            // A change of time scale after the start changes nothing.
+            GameTime.timeScale = 1f;
+        }
+
+        var runs = shown.Take(framesPerSprite * 4 - 1).GroupBy(n => n).Select(g => g.Count()).ToList();
+        Assert.Equal(4, runs.Count);
+        Assert.All(runs.Skip(1).Take(2), r => Assert.InRange(r, framesPerSprite - 1, framesPerSprite + 1));
+    }
+}

@@ -159,3 +159,82 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.False(steps.locked);
     }
 }
+
+/// <summary>The player's walk as other parts of the story drive it.</summary>
+public sealed class PlayerServiceTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void AWalkStoppedFromOutsideNeverCallsBackAndTheNextOneWalks()
+    {
+        var player = _game.Player;
+        var called = false;
+        player.StartMoveChar(new Vector3(-4f, 0f, 3f), () => called = true);
+        _game.Run.Step(20);
+        player.StopMoveChar();
+        var stoppedAt = _game.PlayerPosition;
+        _game.Run.Step(64 * 4);
+        Assert.False(called);
+        Assert.True(Vector3.Distance(stoppedAt, _game.PlayerPosition) < 0.05f);
+        Assert.Equal(RunMode.Stop, player.runMode);
+        Assert.Equal(0f, player.animator!.GetFloat("Forward"), 2);
+
+        player.StartMoveChar(new Vector3(2f, 0f, 0f));
+        Assert.Equal(RunMode.Move, player.runMode);
+    }
+
+    [Fact]
+    public void APortalWalkKeepsThePaceInForce()
+    {
+        var player = _game.Player;
+        player.StartMoveChar(new Vector3(-4f, 0f, 3f));
+        player.StartMoveChar(new Vector3(-4f, 0f, 4f));
+        Assert.Equal(RunMode.Run, player.runMode);
+        player.StartMoveCharForPortal(new Vector3(3f, 0f, 3f));
+        Assert.Equal(RunMode.Run, player.runMode);
+        Assert.Equal(2.9f, player.agent!.speed);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 40)]
+    public void LookAtTurnsAboutTheVerticalAxisOnly(float time, int frames)
+    {
+        var player = _game.Player;
+        player.LookAt(new Vector3(5f, 4f, -2f), time);
+        _game.Run.Step(frames);
+        Assert.Equal(90f, player.transform.eulerAngles.y, 1);
+        Assert.Equal(0f, player.transform.eulerAngles.x, 1);
+    }
+
+    [Fact]
+    public void ATapEndsACraftingInteractionEvenWhenItIsSwallowed()
+    {
+        var player = _game.Player;
+        var bench = new SceneObject("Bench").AddComponent<CraftingInteractable>();
+        player.StartInteracting(bench);
+        Assert.Same(player.sceneObject, bench.partner);
+        player.blockOnce = true;
+        _game.TapWorld(new Vector3(2f, 0f, 2f));
+        Assert.False(bench.isInteracting);
+        Assert.False(player.isWalking);
+    }
+
+    [Fact]
+    public void EasingOntoTheNavigationMeshGivesTheAgentBack()
+    {
+        var player = _game.Player;
+        player.agent!.enabled = false;
+        player.transform.position = new Vector3(1f, 0.8f, 1f);
+        GameMethods.instance!.LerpToNearestNavmeshPoint(player, 0.25f, 2f);
+        Assert.False(player.agent.enabled);
+        _game.Run.Step(20);
+        Assert.True(player.agent.enabled);
+        Assert.True(MathF.Abs(player.transform.position.y) < 0.05f, $"at {player.transform.position}");
+        _game.TapWorld(new Vector3(-2f, 0f, 0f));
+        Assert.True(player.isWalking);
+    }
+}
