@@ -87,7 +87,8 @@ public partial class ingameGlobalManager
     }
 
     /// <summary>
-    /// Reads the inventory part "N:id1:...:idN:flag1:...:flagN" (flags true exactly for "T"). An
+    /// Reads the inventory part "N:id1:...:idN:flag1:...:flagN" (flags true exactly for "T"; an
+    /// empty inventory is stored as "0:"). An
     /// empty text changes nothing; a damaged one leaves both lists empty, with one log line. Always true.
     /// </summary>
     public bool loadPlayerInventoryList(string s_Datas)
@@ -96,7 +97,10 @@ public partial class ingameGlobalManager
         currentPlayerInventoryList.Clear();
         currentPlayerInventoryObjectVisibleList.Clear();
         var codes = s_Datas.Split(':');
-        if (!NumberText.TryReadInt(codes[0], out var count) || count < 0 || codes.Length != 2 * count + 1)
+        // The save writer ends an empty inventory with its separator ("0:"), so one empty item
+        // after the flags belongs to the part and is not damage.
+        var items = codes.Length > 1 && codes[^1].Length == 0 ? codes.Length - 1 : codes.Length;
+        if (!NumberText.TryReadInt(codes[0], out var count) || count < 0 || items != 2 * count + 1)
         {
             Log.Warning("ingameGlobalManager: the saved inventory \"{0}\" is ignored: its count does not match its items", s_Datas);
             return true;

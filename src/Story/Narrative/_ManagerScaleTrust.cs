@@ -64,7 +64,10 @@ public class _ManagerScaleTrust : Component
         return resultScale;
     }
 
-    /// <summary>Shows the panel: active, from transparent, fading in over a second.</summary>
+    /// <summary>
+    /// Shows the panel: active, from transparent, fading in over a second with the interface's
+    /// shared alpha tween (real time, so the meter keeps its pace during slow motion).
+    /// </summary>
     public void Enable()
     {
         if (!EngineObject.IsAlive(canvasGroup)) return;
@@ -72,7 +75,7 @@ public class _ManagerScaleTrust : Component
         canvasGroup.alpha = 0f;
         if (EngineObject.IsAlive(valueText)) valueText!.text = Format(generalScale);
         StopRoutine(_canvas);
-        _canvas = StartRoutine(FadePanel(canvasGroup, 1f, FadeTime, null));
+        _canvas = StartRoutine(CanvasMethods.ChangeAlphaCoroutine(canvasGroup, 1f, FadeTime));
     }
 
     /// <summary>Hides the panel: fades out over a second, then deactivates it.</summary>
@@ -81,7 +84,10 @@ public class _ManagerScaleTrust : Component
         if (!EngineObject.IsAlive(canvasGroup)) return;
         StopRoutine(_canvas);
         var panel = canvasGroup!;
-        _canvas = StartRoutine(FadePanel(panel, 0f, FadeTime, () => panel.sceneObject.SetActive(false)));
+        _canvas = StartRoutine(CanvasMethods.ChangeAlphaCoroutine(panel, 0f, FadeTime, () =>
+        {
+            if (EngineObject.IsAlive(panel)) panel.sceneObject.SetActive(false);
+        }));
     }
 
     private IEnumerator AnimateTo(int target, float time)
@@ -118,18 +124,4 @@ public class _ManagerScaleTrust : Component
 
     // Invariant digits: some cultures write the minus sign as U+2212.
     private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // UI fades run on real time, so the meter keeps its pace during slow motion.
-    private static IEnumerator FadePanel(CanvasGroup group, float target, float time, Action? whenDone)
-    {
-        var start = group.alpha;
-        var elapsed = 0f;
-        while (elapsed < time && EngineObject.IsAlive(group))
-        {
-            elapsed += GameTime.realFrameTime;
-            group.alpha = start + (target - start) * Math.Clamp(elapsed / time, 0f, 1f);
-            yield return null;
-        }
-        if (EngineObject.IsAlive(group)) whenDone?.Invoke();
-    }
 }

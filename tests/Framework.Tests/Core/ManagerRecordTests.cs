@@ -144,6 +144,10 @@ public sealed class ManagerRecordTests
     {
         { "2:7:9:T:F", [7, 9], [true, false], false },
         { "0", [], [], false },
+        // What the save writer stores for an empty inventory.
+        { "0:", [], [], false },
+        { "1:4:F:", [4], [false], false },
+        { "0::", [], [], true },
         { "1:-4:T", [-4], [true], false },
         { "1:4:X", [4], [false], false },
         { "3:7:9:T:F", [], [], true },

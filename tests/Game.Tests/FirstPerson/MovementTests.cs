@@ -143,6 +143,23 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void WithLeftAndRightBothHeldTheBodyGoesRight()
+    {
+        using var game = new FPDemoScene();
+        game.Run.SetKey(KeyCode.A, true);
+        game.Run.Step(20);
+        Assert.True(game.Player.KeyboardSidewaysAxis < -0.5f);
+        game.Run.SetKey(KeyCode.D, true);
+        game.Run.Step(60);
+        Assert.Equal(1f, game.Player.KeyboardSidewaysAxis);
+        Assert.True(game.Body.velocity.x > 1f, $"moving {game.Body.velocity}");
+        game.Run.SetKey(KeyCode.A, false);
+        game.Run.SetKey(KeyCode.D, false);
+        game.Run.Step(20);
+        Assert.Equal(0f, game.Player.KeyboardSidewaysAxis);
+    }
+
+    [Fact]
     public void TheWalkableRampIsClimbedButNotInsideTheDoNotClimbZone()
     {
         using var game = new FPDemoScene();

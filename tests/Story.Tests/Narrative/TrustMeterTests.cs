@@ -143,4 +143,30 @@ public sealed class TrustMeterTests : IDisposable
         _f.Run.Step(40);
         Assert.Equal((0f, false), (_panel.alpha, _panel.sceneObject.activeSelf));
     }
+
+    [Fact]
+    public void ThePanelFadesInStepWithTheInterfacesAlphaTweenAndGoesInactiveWhenItCompletes()
+    {
+        // A twin panel faded by the shared tween shows what every other interface fade does.
+        var twin = new SceneObject("Twin").AddComponent<CanvasGroup>();
+        twin.alpha = 0f;
+        var twinDone = false;
+        _meter.Enable();
+        _meter.StartRoutine(CanvasMethods.ChangeAlphaCoroutine(twin, 1f, _ManagerScaleTrust.FadeTime));
+        for (var i = 0; i < 80; i++)
+        {
+            Assert.Equal(twin.alpha, _panel.alpha);
+            _f.Run.Step();
+        }
+
+        _meter.Disale();
+        _meter.StartRoutine(CanvasMethods.ChangeAlphaCoroutine(twin, 0f, _ManagerScaleTrust.FadeTime, () => twinDone = true));
+        for (var i = 0; i < 80; i++)
+        {
+            Assert.Equal(twin.alpha, _panel.alpha);
+            Assert.Equal(!twinDone, _panel.sceneObject.activeSelf);
+            _f.Run.Step();
+        }
+        Assert.True(twinDone);
+    }
 }
