@@ -125,6 +125,32 @@ public class TriggerDeliveryTests
         Assert.All(zoneHeard.Skip(1).SkipLast(1), l => Assert.Equal("zone:TriggerStay:player", l));
         Assert.Contains("player:TriggerEnter:zone", log);
     }
+
+    [Fact]
+    public void BodyAddedToAStaticDoorMakesTheViewZoneSeeItAndDestroyingTheBodyHidesItAgain()
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var view = PhysicsScene.Add<BoxCollider>("view", Vector3.zero, log);
+        view.isTrigger = true;
+        view.size = new Vector3(4, 4, 4);
+        var door = PhysicsScene.Add<BoxCollider>("door", new Vector3(1, 0, 0));
+        run.Step(3);
+        Assert.Empty(log);
+
+        // A static trigger and a static collider never report; a kinematic body on the door does.
+        var rb = door.sceneObject.AddComponent<PhysicsBody>();
+        rb.isKinematic = true;
+        run.Step(2);
+        Assert.Equal(["view:TriggerEnter:door", "view:TriggerStay:door", "view:TriggerStay:door"], log);
+
+        // The collider stays, so the pair ends with an exit, and nothing more is heard.
+        log.Clear();
+        EngineObject.Destroy(rb);
+        run.Step(3);
+        Assert.Equal(["view:TriggerExit:door"], log);
+        Assert.Equal(new Vector3(1, 0, 0), door.transform.position);
+    }
 }
 
 internal static class ColliderTestExtensions
