@@ -115,4 +115,24 @@ public sealed class BindingsAndDevicesTests
         Assert.False(audio.isPlaying);
         Assert.Same(before, audio.lastClipPlayed);
     }
+
+    [Fact]
+    public void TheFirstLandingIsSilentAndTheNextPlaysTheLandingSound()
+    {
+        using var game = new FPDemoScene();
+        var voices = (SilentAudioBackend)game.Run.Runtime.GetSystem<AudioSystem>().backend;
+        bool Landing() => voices.voices.Any(v => v.clip.name == "Landing");
+        // The scene's first touch of the floor started no sound at all.
+        Assert.Equal(0, voices.startedCount);
+
+        game.Run.SetKey(KeyCode.Space, true);
+        var heard = false;
+        for (var i = 0; i < 120 && !heard; i++)
+        {
+            game.Run.Step();
+            heard = Landing();
+        }
+        Assert.True(heard);
+        Assert.True(game.Player.isOnFloor);
+    }
 }
