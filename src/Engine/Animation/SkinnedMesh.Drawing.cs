@@ -6,6 +6,7 @@ public sealed partial class SkinnedMesh
     private int _deformedFromVersion = -1;
     private Mesh? _deformedFrom;
     private bool _shapesChanged = true;
+    private Vector3[] _shapedVertices = Array.Empty<Vector3>();
 
     /// <summary>The mesh as assigned (its vertices are the shapes' base), in this object's local space.</summary>
     public Mesh? sharedMesh;
@@ -46,7 +47,7 @@ public sealed partial class SkinnedMesh
     private Mesh? ShapedMesh()
     {
         Mesh? source = sharedMesh;
-        if (source is null || !_shapes.Any(s => s.weight != 0f && s.deltas.Length > 0))
+        if (source is null || !AnyShapeWeighted())
         {
             return source;
         }
@@ -63,13 +64,32 @@ public sealed partial class SkinnedMesh
 
         if (_shapesChanged)
         {
-            Vector3[] baseVertices = source.vertices;
-            var moved = new Vector3[baseVertices.Length];
-            ApplyBlendShapes(baseVertices, moved);
-            _deformed.vertices = moved;
+            // A kept buffer: an animated weight changes the shapes every frame.
+            ReadOnlySpan<Vector3> baseVertices = source.VertexSpan;
+            if (_shapedVertices.Length != baseVertices.Length)
+            {
+                _shapedVertices = new Vector3[baseVertices.Length];
+            }
+
+            ApplyBlendShapes(baseVertices, _shapedVertices);
+            _deformed.CopyVerticesFrom(_shapedVertices);
             _shapesChanged = false;
         }
 
         return _deformed;
+    }
+
+    /// <summary>A loop, not a query: asked every frame for every camera.</summary>
+    private bool AnyShapeWeighted()
+    {
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            if (_shapes[i].weight != 0f && _shapes[i].deltas.Length > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -4,6 +4,8 @@ public sealed partial class SkinnedMesh
 {
     private Mesh? _skinned;
     private Vector3[] _skinnedVertices = Array.Empty<Vector3>();
+    private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+    private bool[] _boneAlive = Array.Empty<bool>();
 
     /// <summary>
     /// Per vertex, the bones that move it. Empty (the default) draws the mesh rigidly at this
@@ -24,15 +26,22 @@ public sealed partial class SkinnedMesh
     /// </summary>
     private Mesh Skin(Mesh source)
     {
-        Vector3[] vertices = source.vertices;
+        // Spans and kept buffers: skinning runs every frame for every camera that draws it.
+        ReadOnlySpan<Vector3> vertices = source.VertexSpan;
         if (_skinnedVertices.Length != vertices.Length)
         {
             _skinnedVertices = new Vector3[vertices.Length];
         }
 
         Matrix4x4 toLocal = RenderPose.LocalToWorld(transform).inverse;
-        var boneMatrices = new Matrix4x4[bones.Length];
-        var boneAlive = new bool[bones.Length];
+        if (_boneMatrices.Length != bones.Length)
+        {
+            _boneMatrices = new Matrix4x4[bones.Length];
+            _boneAlive = new bool[bones.Length];
+        }
+
+        Matrix4x4[] boneMatrices = _boneMatrices;
+        bool[] boneAlive = _boneAlive;
         for (int b = 0; b < bones.Length; b++)
         {
             boneAlive[b] = IsAlive(bones[b]);
@@ -67,7 +76,7 @@ public sealed partial class SkinnedMesh
         }
         else
         {
-            _skinned.vertices = _skinnedVertices;
+            _skinned.CopyVerticesFrom(_skinnedVertices);
         }
 
         return _skinned;

@@ -40,6 +40,19 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// Replaces the vertices with a copy of <paramref name="source"/>, reusing the array when the
+    /// count is unchanged: the per-frame path of meshes deformed at draw time.
+    /// </summary>
+    internal void CopyVerticesFrom(ReadOnlySpan<Vector3> source)
+    {
+        if (_vertices.Length != source.Length)
+            _vertices = new Vector3[source.Length];
+        source.CopyTo(_vertices);
+        RecalculateBounds();
+        Touch();
+    }
+
     public Vector3[] normals
     {
         get => (Vector3[])_normals.Clone();

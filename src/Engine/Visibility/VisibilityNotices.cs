@@ -108,8 +108,15 @@ internal sealed class VisibilityNotices
         }
 
         bool any = false;
-        foreach (Collider collider in renderer.GetComponents<Collider>())
+        // Walked in place: an empty renderer is asked about every frame, by every camera.
+        List<Component> components = renderer.sceneObject._components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not Collider collider || collider._doomed)
+            {
+                continue;
+            }
+
             if (!any)
             {
                 box = collider.bounds;

@@ -38,13 +38,33 @@ public sealed class RenderAllocationTests : IDisposable
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         sprite.sprite = new Sprite(new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), pixelsPerUnit: 32);
         new SceneObject("sign").AddComponent<WorldSdfText>().text = "Exit";
+
+        // An empty renderer is seen through its colliders; a skinned leg with a face shape deforms every frame.
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.AddComponent<SkinnedMesh>();
+        var leg = new SceneObject("leg");
+        var hip = new SceneObject("hip");
+        hip.transform.SetParent(leg.transform, false);
+        var mesh = new Mesh("leg");
+        mesh.SetGeometry(new[] { Vector3.zero, new Vector3(0f, 1f, 0f), new Vector3(0f, 2f, 0f) }, new[] { 0, 1, 2 });
+        _skin = leg.AddComponent<SkinnedMesh>();
+        _skin.sharedMesh = mesh;
+        _skin.sharedMaterial = new Material(Shader.Find(ShaderCatalog.Lit)!) { name = "leg" };
+        _skin.AddBlendShape("Bend", new[] { Vector3.right, Vector3.right, Vector3.right });
+        _skin.bones = new[] { hip.transform };
+        _skin.bindPoses = new[] { Matrix4x4.identity };
+        _skin.boneWeights = new[] { new VertexBoneWeights(0), new VertexBoneWeights(0), new VertexBoneWeights(0) };
     }
+
+    private SkinnedMesh _skin = null!;
 
     [Fact]
     public void SteadyRenderPhaseAllocatesNothing()
     {
         BuildBusyScene();
         _ = Camera.main;
+        _skin.SetBlendShapeWeight(0, 5f);
         _rig.Run.Step(5);
 
         // Whole frames, so the main camera is looked up afresh each time as game code would.
@@ -52,6 +72,7 @@ public sealed class RenderAllocationTests : IDisposable
         for (var i = 0; i < 10; i++)
         {
             _ = Camera.main;
+            _skin.SetBlendShapeWeight(0, (i + 1) * 10f);
             _rig.Run.Step();
         }
 
@@ -59,7 +80,8 @@ public sealed class RenderAllocationTests : IDisposable
 
         // The scene really was drawn: nothing skipped on the way to zero.
         Assert.Equal(new[] { "mirror", "main", "overlay" }, _rig.Drawn());
-        Assert.Equal(8, _rig.Backend.drawnThisFrame[1].opaque.Count + _rig.Backend.drawnThisFrame[1].transparent.Count);
+        Assert.Equal(9, _rig.Backend.drawnThisFrame[1].opaque.Count + _rig.Backend.drawnThisFrame[1].transparent.Count);
+        Assert.Equal(1f, _skin.DrawnMesh()!.vertices[2].x, 3);
         Assert.Single(_rig.Backend.drawnThisFrame[1].worldTexts);
         Assert.Equal(0, allocated);
     }
