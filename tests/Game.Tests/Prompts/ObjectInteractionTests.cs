@@ -31,7 +31,7 @@ public sealed class ObjectInteractionTests : IDisposable
     public void EnteringTheZoneFadesThePromptInOverASecondByDistanceAndFacing()
     {
         Assert.Null(Chair.qte);
-        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
         var prompt = Chair.qte!;
         Assert.True(EngineObject.IsAlive(prompt));
 
@@ -43,7 +43,7 @@ public sealed class ObjectInteractionTests : IDisposable
         // A new visit fades in again, linearly over the first second, whatever the distance gives.
         WalkTo(new Vector3(-1f, 0f, -1.6f));
         Assert.False(EngineObject.IsAlive(prompt));
-        _game.TapWorld(new Vector3(-3.2f, 0f, -1.6f));
+        _game.TapWorld(new Vector3(-3f, 0f, -2.4f));
         Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(Chair.qte), 64 * 5));
         prompt = Chair.qte!;
         var shares = new List<float>();
@@ -68,7 +68,7 @@ public sealed class ObjectInteractionTests : IDisposable
     [InlineData(0.5f, 90f, 0.5f)] // halfway, side on
     public void PromptOpacityAddsNearnessAndFacing(float edgeShare, float turnedAway, float opacity)
     {
-        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
         var zone = Chair;
         var point = zone.interactionPoint!.position;
         var prompt = zone.qtePoint!.position;
@@ -79,13 +79,13 @@ public sealed class ObjectInteractionTests : IDisposable
         var toPrompt = new Vector3(prompt.x - probe.position.x, 0f, prompt.z - probe.position.z);
         probe.rotation = Quaternion.AngleAxis(turnedAway, Vector3.up) * Quaternion.LookRotation(toPrompt);
 
-        Assert.Equal(opacity, zone.OpacityFor(probe), 3);
+        Assert.True(MathF.Abs(opacity - zone.OpacityFor(probe)) < 1e-3f, $"opacity {zone.OpacityFor(probe)} at {probe.position} forward {probe.forward}, point {point}, prompt {prompt}, r {zone.FadeRadius}");
     }
 
     [Fact]
     public void TappingThePromptWalksTurnsAndSeatsThePlayerAndAOneFingerTapStandsHimUp()
     {
-        WalkTo(new Vector3(-3.2f, 0f, -1.6f));
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
         _game.Run.Step(64);
         var point = Chair.interactionPoint!;
         TapPrompt(Chair.qte!);
