@@ -8,6 +8,9 @@ public partial class ingameGlobalManager
     /// <summary>Items before the page stack: 0-11 the manager's own, 12-19 the focus camera's part.</summary>
     public const int RecordFixedItems = 20;
 
+    /// <summary>The save slots: 0, 1 and 2, each a field of the slot labels.</summary>
+    public const int SaveSlotCount = 3;
+
     // What the focus camera writes when it is missing from the manager's object (the content
     // check reports that), so the record keeps its layout.
     private const string NoFocusPart = "null,0,0,0,0,0,0,1";
@@ -55,7 +58,7 @@ public partial class ingameGlobalManager
         if (codes.Length < RecordFixedItems) return $"{codes.Length} items, fewer than {RecordFixedItems}";
         if (!NumberText.TryReadInt(codes[3], out var language) || language < 0 || language >= LanguageCount())
             return $"\"{codes[3]}\" is not a language of the text tables";
-        if (!NumberText.TryReadInt(codes[4], out var slot) || slot < 0) return $"\"{codes[4]}\" is not a save slot";
+        if (!NumberText.TryReadInt(codes[4], out var slot) || slot < 0 || slot >= SaveSlotCount) return $"\"{codes[4]}\" is not a save slot";
         if (!NumberText.TryReadInt(codes[11], out var scene) || scene < 0 || scene >= SceneManager.sceneCountInBuildSettings)
             return $"\"{codes[11]}\" is not a scene of the build";
         for (var i = 13; i < RecordFixedItems; i++)

@@ -106,6 +106,8 @@ public sealed class ManagerRecordTests
     [InlineData(3, "2", "is not a language")]
     [InlineData(3, "-1", "is not a language")]
     [InlineData(4, "one", "is not a save slot")]
+    [InlineData(4, "3", "is not a save slot")]
+    [InlineData(4, "-1", "is not a save slot")]
     [InlineData(11, "3", "is not a scene of the build")]
     [InlineData(14, "abc", "is not a number")]
     [InlineData(19, "NaN", "is not a number")]
