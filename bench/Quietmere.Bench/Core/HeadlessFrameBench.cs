@@ -12,7 +12,7 @@ public class HeadlessFrameBench
 {
     private HeadlessRunner _run = null!;
 
-    [Params("FrameworkMenu", "Hall", "Sandbox", "StoryData")]
+    [Params("Chapter1", "FrameworkMenu", "Hall", "Prompts", "Sandbox", "StoryData")]
     public string scene { get; set; } = "Sandbox";
 
     [GlobalSetup]

@@ -78,9 +78,10 @@ internal sealed class SceneGraph
     /// <summary>
     /// Visits objects in find order (scenes in load order, then the kept objects; roots in order,
     /// then pre-order) until the visitor returns false. Destroyed objects are skipped, and with
-    /// <paramref name="activeOnly"/> so are inactive subtrees.
+    /// <paramref name="activeOnly"/> so are inactive subtrees. The visitor is a struct passed by
+    /// reference, so a find allocates nothing however often game code calls it.
     /// </summary>
-    public void Walk(Func<SceneObject, bool> visit, bool activeOnly)
+    public void Walk<TVisitor>(ref TVisitor visitor, bool activeOnly) where TVisitor : struct, IObjectVisitor
     {
         for (var s = 0; s <= _loaded.Count; s++)
         {
@@ -88,21 +89,27 @@ internal sealed class SceneGraph
             var roots = scene._roots;
             for (var i = 0; i < roots.Count; i++)
             {
-                if (!WalkObject(roots[i], visit, activeOnly)) return;
+                if (!WalkObject(roots[i], ref visitor, activeOnly)) return;
             }
         }
     }
 
-    private static bool WalkObject(SceneObject o, Func<SceneObject, bool> visit, bool activeOnly)
+    private static bool WalkObject<TVisitor>(SceneObject o, ref TVisitor visitor, bool activeOnly) where TVisitor : struct, IObjectVisitor
     {
         if (o._doomed) return true;
         if (activeOnly && !o._activeInHierarchy) return true;
-        if (!visit(o)) return false;
+        if (!visitor.Visit(o)) return false;
         var children = o._transform._children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (!WalkObject(children[i]._owner, visit, activeOnly)) return false;
+            if (!WalkObject(children[i]._owner, ref visitor, activeOnly)) return false;
         }
         return true;
     }
+}
+
+/// <summary>What a find does with each object it walks; false stops the walk.</summary>
+internal interface IObjectVisitor
+{
+    bool Visit(SceneObject o);
 }

@@ -9,7 +9,7 @@ namespace Quietmere.Story;
 /// Zooming and turning set the player's <c>blockOnce</c>, so the release that ends them does not
 /// also walk. <see cref="instance"/> is published at creation.
 /// </summary>
-public partial class _CameraControls : Component
+public partial class _CameraControls : Component, IContentValidation
 {
     public static _CameraControls? instance;
 
@@ -59,6 +59,13 @@ public partial class _CameraControls : Component
 
         targetCamera = new SceneObject("targetCamera");
         if (target is not null) position = target.position;
+    }
+
+    public void ValidateContent(ContentCheck check)
+    {
+        if (cam is null) check.Report(this, "cam is not set: the rig has no camera to zoom or shake");
+        else if (cam.transform.parent != transform) check.Report(this, "cam must be a child of the rig");
+        if (!(zoomInit > zoomFinal)) check.Report(this, $"zoomInit {zoomInit} must be wider than zoomFinal {zoomFinal}");
     }
 
     /// <summary>Follows <paramref name="value"/> from now on.</summary>

@@ -8,8 +8,11 @@ namespace Quietmere.Story;
 /// object name in different scenes share that file, which is how trust travels between chapters.
 /// The file is read when the registry is created and written only when <see cref="SaveAll"/> is called.
 /// </summary>
-public class _ManagerNPC : Component
+public class _ManagerNPC : Component, IContentValidation
 {
+    /// <summary>The object name every chapter's registry carries, so that all chapters share one records file.</summary>
+    public const string RegistryObjectName = "ManagerNPC";
+
     /// <summary>Names the stored map's type; the same for saving and loading.</summary>
     public const string RecordsFileSuffix = "_NPCDatas.data";
 
@@ -24,6 +27,13 @@ public class _ManagerNPC : Component
     /// <summary>The scene's characters by trimmed name, as they register; never saved.</summary>
     [NonSerialized]
     public Dictionary<string, NPCController> NPCControllers = new(StringComparer.Ordinal);
+
+    /// <summary>A registry under another name would start every chapter from the scene's trust levels.</summary>
+    public void ValidateContent(ContentCheck check)
+    {
+        if (name != RegistryObjectName)
+            check.Report(this, $"the registry's object is \"{name}\", not \"{RegistryObjectName}\", so trust would not carry over from the other chapters");
+    }
 
     /// <summary>The story file of this registry's records.</summary>
     public string recordsFileName => name + RecordsFileSuffix;

@@ -291,4 +291,33 @@ public sealed class AnimationContentTests : IDisposable
         Assert.Equal(DirectorState.Playing, yes.state);
         Assert.Equal(DirectorState.Stopped, no.state);
     }
+
+    [Fact]
+    public void ContentCheckReportsClipEventsThatNoComponentOnTheAnimatorsObjectAnswers()
+    {
+        _f.Write("project.yaml", "scenes: [scenes/Main]\nstartScene: Main\n");
+        _f.Write("animations/walk.controller.yaml", """
+            states:
+              - name: Walk
+                clip: { length: 1, events: [{ time: 0.5, functionName: Hear }] }
+              - name: Run
+                blendTree:
+                  parameterX: Forward
+                  children: [{ x: 0, clip: { length: 1, events: [{ time: 0.2, functionName: Stomp }, { time: 0.4, functionName: Stomp }] } }]
+            """);
+        _f.Write("scenes/Main.yaml", """
+            using: [Quietmere.Engine.Tests.Animation]
+            objects:
+              - name: Listener
+                components: [{ type: Animator, controller: animations/walk }, { type: CueListener }]
+              - name: Deaf
+                components: [{ type: Animator, controller: animations/walk }]
+            """);
+
+        var problems = ContentValidator.Validate(_f.Root, ContentRegistry.For(typeof(ContentFixture).Assembly)).Select(p => p.ToString()).ToList();
+
+        Assert.Single(problems, p => p.Contains("Listener (Animator)", StringComparison.Ordinal));
+        Assert.Single(problems, p => p.Contains("Listener (Animator)", StringComparison.Ordinal) && p.Contains("\"Stomp\" of state \"Run\"", StringComparison.Ordinal));
+        Assert.Equal(2, problems.Count(p => p.Contains("Deaf (Animator)", StringComparison.Ordinal)));
+    }
 }

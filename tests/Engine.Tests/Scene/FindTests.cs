@@ -25,6 +25,53 @@ public sealed class FindTests : IDisposable
         Assert.Equal(new[] { notices, copy, later }, SceneObject.FindAllObjects().Where(o => o.name == "UI_Infos"));
     }
 
+    public static TheoryData<string> Finds => new() { "name", "missing name", "tag", "component", "missing component", "all of a missing component", "all of a missing tag" };
+
+    [Theory]
+    [MemberData(nameof(Finds))]
+    public void FindsMakeNoGarbage(string find)
+    {
+        var root = Under("root", null);
+        for (var i = 0; i < 20; i++) Under("child" + i, root).tag = "Item";
+        Under("target", root).AddComponent<RoutineHost>();
+        Func<object?> call = find switch
+        {
+            "name" => () => SceneObject.Find("target"),
+            "missing name" => () => SceneObject.Find("nobody"),
+            "tag" => () => SceneObject.FindWithTag("Item"),
+            "component" => () => SceneObject.FindComponent<RoutineHost>(),
+            "missing component" => () => SceneObject.FindComponent<Probe>(),
+            "all of a missing component" => () => SceneObject.FindAllComponents<Probe>(),
+            _ => () => SceneObject.FindAllWithTag("Nothing"),
+        };
+        call();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) call();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void FindAllReturnsExactlyTheMatchesInFindOrder()
+    {
+        var root = Under("root", null);
+        var a = Under("a", root);
+        var hidden = Under("hidden", root, active: false);
+        var b = Under("b", hidden);
+        var c = Under("c", null);
+        foreach (var o in new[] { a, b, c }) o.tag = "Item";
+        var hostA = a.AddComponent<RoutineHost>();
+        var hostB = b.AddComponent<RoutineHost>();
+        var hostC1 = c.AddComponent<RoutineHost>();
+        var hostC2 = c.AddComponent<RoutineHost>();
+
+        Assert.Equal(new[] { a, c }, SceneObject.FindAllWithTag("Item"));
+        Assert.Equal(new[] { hostA, hostC1, hostC2 }, SceneObject.FindAllComponents<RoutineHost>());
+        Assert.Equal(new[] { hostA, hostB, hostC1, hostC2 }, SceneObject.FindAllComponents<RoutineHost>(includeInactive: true));
+        Assert.Equal(new[] { root, a, hidden, b, c }, SceneObject.FindAllObjects());
+        EngineObject.Destroy(hostC1);
+        Assert.Equal(new[] { hostA, hostC2 }, SceneObject.FindAllComponents<RoutineHost>());
+    }
+
     [Fact]
     public void GlobalFindSkipsInactiveObjectsAndIsCaseSensitive()
     {

@@ -18,6 +18,7 @@ public sealed class PlayerWalkTests : IDisposable
         SecondTapWhileWalking,
         UpperFloor,
         BegunOverUi,
+        OnAButton,
         InputControlOff,
         BlockOnceSet,
     }
@@ -27,6 +28,7 @@ public sealed class PlayerWalkTests : IDisposable
     [InlineData(TapCase.SecondTapWhileWalking, true, 2.9f, false)]
     [InlineData(TapCase.UpperFloor, false, 0f, false)]
     [InlineData(TapCase.BegunOverUi, false, 0f, false)]
+    [InlineData(TapCase.OnAButton, false, 0f, false)]
     [InlineData(TapCase.InputControlOff, false, 0f, true)]
     [InlineData(TapCase.BlockOnceSet, false, 0f, false)]
     public void ATapWalksOnlyWhereThePlayerMayGo(TapCase tap, bool walks, float speed, bool blockOnceAfter)
@@ -55,6 +57,11 @@ public sealed class PlayerWalkTests : IDisposable
                 // The floor lies behind the panel, so only the interface can stop this tap.
                 Assert.NotNull(_game.GroundUnder(overPanel));
                 _game.Run.Tap(overPanel.x, overPanel.y);
+                break;
+            case TapCase.OnAButton:
+                var button = _game.ScreenOfHud("HeadOffButton");
+                Assert.NotNull(_game.GroundUnder(button));
+                _game.Run.Tap(button.x, button.y);
                 break;
             case TapCase.InputControlOff:
                 player.InputControl(false);

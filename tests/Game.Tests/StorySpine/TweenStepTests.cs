@@ -1,16 +1,17 @@
 using System.Collections;
 using Quietmere.Engine;
+using Quietmere.Story;
 
-namespace Quietmere.Story.Tests.Core;
+namespace Quietmere.Game.Tests.StorySpine;
 
 /// <summary>
-/// Every world tween against the shared step contract at dt 1/64: time 0 finishes inside the
+/// Every world tween, hosted on Chapter1's library object, against the shared step contract at dt 1/64: time 0 finishes inside the
 /// call, a negative time calls back at once untouched, a positive time reaches the exact target
 /// and calls back on a later frame.
 /// </summary>
 public sealed class TweenStepTests : IDisposable
 {
-    private readonly StoryFixture _f = new();
+    private readonly Chapter1Scene _game = new();
     private readonly Transform _obj;
     private readonly Transform _goal;
     private readonly Camera _cam;
@@ -20,8 +21,6 @@ public sealed class TweenStepTests : IDisposable
 
     public TweenStepTests()
     {
-        _f.Load("objects:\n  - name: Library\n    components: [{ type: GameMethods }]\n");
-        _f.Run.Step();
         _obj = new SceneObject("Moved").transform;
         _goal = new SceneObject("Goal").transform;
         _goal.SetPositionAndRotation(new Vector3(3f, 2f, -4f), Quaternion.Euler(0f, 70f, 0f));
@@ -35,7 +34,7 @@ public sealed class TweenStepTests : IDisposable
         _material.color = new Color(1f, 1f, 1f, 1f);
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _game.Dispose();
 
     /// <summary>A case: builds the routine for a time and a callback, and tells how far the watched value is from its goal.</summary>
     public sealed record Case(string Name, Func<TweenStepTests, float, Action, IEnumerator> Start, Func<TweenStepTests, float> Gap, bool StrictlyBelow = false, bool FirstStepOnlyAtZero = false)
@@ -108,7 +107,7 @@ public sealed class TweenStepTests : IDisposable
 
         for (frame = 1; frame <= 40 && calledAt < 0; frame++)
         {
-            _f.Run.Step();
+            _game.Run.Step();
             if (reachedAt < 0 && tween.Gap(this) < 0.001f) reachedAt = frame;
         }
 
@@ -123,7 +122,7 @@ public sealed class TweenStepTests : IDisposable
         // the step that sees the duration passed calls back: frame 32 for "below", 33 for "at most".
         Assert.Equal(31, reachedAt);
         Assert.Equal(tween.StrictlyBelow ? 32 : 33, calledAt);
-        Assert.Empty(_f.Errors);
+        Assert.Empty(_game.Run.Errors);
     }
 
     [Fact]
@@ -131,9 +130,9 @@ public sealed class TweenStepTests : IDisposable
     {
         var called = false;
         GameMethods.instance!.StartRoutine(GameMethods.LerpPositionCoroutine(_obj, _goal.position, 0.25f, () => called = true));
-        _f.Run.Step(5);
+        _game.Run.Step(5);
         GameMethods.instance.StopAllRoutines();
-        _f.Run.Step(30);
+        _game.Run.Step(30);
         Assert.False(called);
         Assert.True(Vector3.Distance(_obj.position, _goal.position) > 0.1f);
     }
@@ -143,7 +142,7 @@ public sealed class TweenStepTests : IDisposable
     {
         var called = false;
         GameMethods.instance!.StartRoutine(GameMethods.RotateWithTimeCoroutine(_obj, new Vector3(0f, 1f, 0f), 1f, () => called = true));
-        _f.Run.Step(70);
+        _game.Run.Step(70);
         // Steps at elapsed 0, 1/64, ..., 64/64: 65 turns of one degree, not one degree per second.
         Assert.Equal(65f, _obj.eulerAngles.y, 2);
         Assert.True(called);
@@ -159,9 +158,9 @@ public sealed class TweenStepTests : IDisposable
     {
         GameTime.timeScale = 0.5f;
         var calledAt = -1;
-        GameMethods.instance!.StartRoutine(GameMethods.ChangeFOVCoroutine(_cam, 20f, 2f, () => calledAt = _f.Run.FrameCount));
-        var start = _f.Run.FrameCount;
-        _f.Run.StepUntil(() => calledAt >= 0, 300);
+        GameMethods.instance!.StartRoutine(GameMethods.ChangeFOVCoroutine(_cam, 20f, 2f, () => calledAt = _game.Run.FrameCount));
+        var start = _game.Run.FrameCount;
+        _game.Run.StepUntil(() => calledAt >= 0, 300);
         // 2 real seconds are 128 frames of 1/64 s; the call's own step counts the first one.
         Assert.InRange(calledAt - start, 127, 130);
         Assert.Equal(20f, _cam.fieldOfView);
@@ -171,14 +170,14 @@ public sealed class TweenStepTests : IDisposable
     public void ASecondTimeScaleChangeStartsFromWhereTheFirstGotTo()
     {
         GameMethods.instance!.ChangeTimeScale(0.2f, 1f);
-        _f.Run.Step(10);
+        _game.Run.Step(10);
         var reached = GameTime.timeScale;
         Assert.InRange(reached, 0.21f, 0.99f);
         var frames = 0;
         GameMethods.instance.ChangeTimeScale(1f, 0.5f, () => frames++, null);
         // Speeding up starts slowly (exponent 2) from the scale reached, not from 0.2.
         Assert.InRange(GameTime.timeScale, reached, reached + 0.01f);
-        _f.Run.Step(40);
+        _game.Run.Step(40);
         Assert.Equal(1f, GameTime.timeScale);
         Assert.Equal(33, frames);
     }
@@ -192,7 +191,7 @@ public sealed class TweenStepTests : IDisposable
 
         _obj.rotation = Quaternion.identity;
         GameMethods.instance.StartRoutine(GameMethods.LookAtCoroutine(_obj, new Vector3(5f, 5f, 0f), 0.1f));
-        _f.Run.Step(10);
+        _game.Run.Step(10);
         Assert.Equal(0f, Quaternion.Angle(_obj.rotation, Quaternion.Euler(0f, 90f, 0f)), 2);
     }
 
@@ -213,5 +212,54 @@ public sealed class TweenStepTests : IDisposable
         Assert.Equal(first, GameMethods.Randomize(list).ToList());
         Assert.Equal(["a", "b", "c", "d", "e"], list);
         Assert.Empty(GameMethods.Randomize(new List<string>()));
+    }
+
+    [Fact]
+    public void AWaitCallsItsBeforeActionAtOnceAndItsCompletionAfterTheScaledTime()
+    {
+        var order = new List<string>();
+        GameMethods.instance!.WaitForSeconds(0.25f, () => order.Add("before"), () => order.Add("after"));
+        Assert.Equal(["before"], order);
+        _game.Run.Step(15);
+        Assert.Equal(["before"], order);
+        _game.Run.Step(2);
+        Assert.Equal(["before", "after"], order);
+    }
+
+    [Fact]
+    public void AnUpdateRoutineRunsAtOnceAndEveryFrameUntilStopped()
+    {
+        var calls = 0;
+        var handle = GameMethods.instance!.UpdateCoroutine(() => calls++);
+        Assert.Equal(1, calls);
+        _game.Run.Step(5);
+        Assert.Equal(6, calls);
+        handle.Stop();
+        _game.Run.Step(5);
+        Assert.Equal(6, calls);
+    }
+
+    [Fact]
+    public void SetParentSnapsOntoTheTargetAndUnparentingKeepsTheWorldPose()
+    {
+        GameMethods.instance!.SetParent(_obj, _goal);
+        Assert.Same(_goal, _obj.parent);
+        Assert.Equal(_goal.position, _obj.position);
+        Assert.Equal(0f, Quaternion.Angle(_goal.rotation, _obj.rotation), 3);
+        var pose = _obj.position;
+        GameMethods.instance.SetParent(_obj);
+        Assert.Null(_obj.parent);
+        Assert.True(Vector3.Distance(pose, _obj.position) < 1e-4f);
+    }
+
+    [Fact]
+    public void SetLayerPutsTheObjectOnTheNamedLayerAndTheLayerFindSeesInactiveObjects()
+    {
+        GameMethods.instance!.SetLayer(_obj.sceneObject, "Water");
+        _obj.sceneObject.SetActive(false);
+        Assert.Equal(Layers.NameToLayer("Water"), _obj.sceneObject.layer);
+        Assert.Contains(_obj.sceneObject, GameMethods.FindActiveObjectsByLayer(_obj.sceneObject.layer));
+        GameMethods.instance.SetLayer(_obj.sceneObject, "NoSuchLayer");
+        Assert.Equal(Layers.NameToLayer("Water"), _obj.sceneObject.layer);
     }
 }
