@@ -52,7 +52,9 @@ public partial class Transform
             Log.Error("{0} cannot become a child of itself or of its own descendant {1}.", name, newParent.name);
             return;
         }
-        if (newParent is not null && newParent._removed)
+        // Destroyed means absent from the call on: a child hung under a doomed parent would be lost
+        // to every find yet never destroyed with it, so the move is refused.
+        if (newParent is not null && !IsAlive(newParent))
         {
             Log.Error("{0} cannot move under a destroyed object.", name);
             return;

@@ -49,6 +49,22 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
+    public void MovingUnderAnObjectDestroyedThisFrameIsRefusedSoTheChildStaysFindable()
+    {
+        var doomed = new SceneObject("doomed");
+        var mover = new SceneObject("mover");
+        EngineObject.Destroy(doomed);
+
+        mover.transform.SetParent(doomed.transform);
+
+        Assert.Null(mover.transform.parent);
+        Assert.Same(mover, SceneObject.Find("mover"));
+        Assert.Contains(_run.Errors, e => e.message.Contains("destroyed", StringComparison.Ordinal));
+        _run.Step();
+        Assert.True(EngineObject.IsAlive(mover));
+    }
+
+    [Fact]
     public void NeverCreatedComponentGetsNoDestroyCallback()
     {
         var o = new SceneObject("sleeper");
