@@ -221,4 +221,25 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.False(GameMethods.eventsDictionary[42]);
         Assert.False(GameMethods.eventsDictionary.ContainsKey(43));
     }
+
+    [Fact]
+    public void AZoneOutOfEveryCamerasViewHidesItsPromptUntilItIsSeenAgain()
+    {
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
+        _game.Run.Step(80);
+        var prompt = Chair.qte!;
+        Assert.True(prompt.canvasGroup!.alpha > 0.2f);
+
+        var camera = _game.Camera.transform;
+        var looking = camera.localRotation;
+        camera.localRotation = Quaternion.Euler(-80f, 0f, 0f);
+        _game.Run.Step(3);
+        Assert.True(Chair.hidden);
+        Assert.Equal(0f, prompt.canvasGroup.alpha);
+
+        camera.localRotation = looking;
+        _game.Run.Step(3);
+        Assert.False(Chair.hidden);
+        Assert.True(prompt.canvasGroup.alpha > 0.2f);
+    }
 }
