@@ -91,7 +91,13 @@ public sealed class AudioSource : Component
     public string outputGroupName
     {
         get => player.outputGroup?.name ?? "";
-        set => player.outputGroup = string.IsNullOrEmpty(value) ? null : System()?.mixer.FindGroup(value);
+        set
+        {
+            player.outputGroup = string.IsNullOrEmpty(value) ? null : System()?.mixer.FindGroup(value);
+            // A misspelt group would otherwise play at full level past every volume slider.
+            if (player.outputGroup is null && !string.IsNullOrEmpty(value))
+                Log.Warning("Audio source on \"{0}\": the mixer has no group \"{1}\"; it plays straight to the output", sceneObject.name, value);
+        }
     }
 
     [Serialized]

@@ -86,4 +86,18 @@ public class AudioInRunTests
         Assert.Equal(-1f, voice.settings.pan, 4);
         Assert.Equal("Fx", source.outputGroupName);
     }
+
+    [Fact]
+    public void UnknownMixerGroupNameIsLoggedAndTheSourcePlaysStraightToTheOutput()
+    {
+        var (runner, source) = Run(5f);
+        using var _ = runner;
+        source.outputGroupName = "Fxx";
+        source.Play();
+        runner.Step();
+
+        Assert.Single(runner.Messages, m => m.kind == LogKind.Warning && m.message.Contains("\"Fxx\"", StringComparison.Ordinal));
+        Assert.Equal("", source.outputGroupName);
+        Assert.True(source.isPlaying);
+    }
 }
