@@ -13,7 +13,7 @@ namespace Quietmere.Story;
 /// point along their local +Y: the arm's goal is the look rotation turned +90° about local X, which
 /// points +Y where the look rotation pointed +Z.
 /// </remarks>
-public class BoneController : Component
+public class BoneController : Component, IContentValidation
 {
     public Transform? rightArm;
     public string nameRightArm = "mixamorig:RightArm";
@@ -55,15 +55,22 @@ public class BoneController : Component
         rightArm ??= FindBone(nameRightArm);
     }
 
-    private Transform? FindBone(string boneName)
+    private Transform? FindBone(string boneName, bool includeInactive = false)
     {
         Transform? found = null;
-        foreach (var t in sceneObject.GetComponentsInChildren<Transform>(false))
+        foreach (var t in sceneObject.GetComponentsInChildren<Transform>(includeInactive))
         {
             if (t.name == boneName) found = t;
         }
 
         return found;
+    }
+
+    public void ValidateContent(ContentCheck check)
+    {
+        // A scene being checked is not loaded, so nothing in it counts as active yet.
+        if (head is null && FindBone(nameBoneHead, true) is null) check.Report(this, $"no head bone: set head or name a descendant \"{nameBoneHead}\"");
+        if (rightArm is null && FindBone(nameRightArm, true) is null) check.Report(this, $"no right arm bone: set rightArm or name a descendant \"{nameRightArm}\"");
     }
 
     protected override void OnEnable()

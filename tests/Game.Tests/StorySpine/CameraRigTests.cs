@@ -170,3 +170,33 @@ public sealed class CameraRigScriptTests : IDisposable
         Assert.Equal(Vector3.one, _game.Rig.offset);
     }
 }
+
+/// <summary>Zoom steps called one by one, as the pinch calls them.</summary>
+public sealed class CameraZoomStepTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void ZoomingInStopsMovingTheCameraNearFullZoomWhileTheViewNarrowsToItsLimit()
+    {
+        var centre = _game.ScreenOf(new Vector3(2f, 0f, 2f));
+        var camera = _game.Camera.transform;
+        var positions = new List<Vector3>();
+        for (var i = 0; i < 25; i++)
+        {
+            _game.Rig.CameraZoom(1f, centre);
+            positions.Add(camera.localPosition);
+        }
+
+        Assert.Equal(10f, _game.Camera.fieldOfView);
+        // Steps 1..19 move it (fraction below 0.98); from the twentieth (fraction 1) it stays.
+        Assert.NotEqual(positions[17], positions[18]);
+        Assert.All(positions.Skip(19), p => Assert.Equal(positions[18], p));
+        Assert.True(_game.Player.blockOnce);
+
+        _game.Rig.ResetCameraZoom();
+        Assert.Equal((30f, _game.Rig.restPoint), (_game.Camera.fieldOfView, camera.localPosition));
+    }
+}

@@ -84,3 +84,25 @@ public sealed class HeadAndArmTests : IDisposable
         Assert.True(_game.Run.StepUntil(() => !Bones.rotatingRightArm, 64));
     }
 }
+
+/// <summary>Two pick-ups in a row share one arm.</summary>
+public sealed class PickUpTests : IDisposable
+{
+    private readonly Chapter1Scene _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void ASecondPickUpWithinASecondIsReleasedByTheFirstTimer()
+    {
+        var bones = _game.Player.boneController!;
+        var crate = _game.Find<Transform>("Crate");
+        var statue = _game.Find<Transform>("StatueHead");
+        _game.Player.PickUp(crate);
+        _game.Run.Step(32);
+        _game.Player.PickUp(statue);
+        Assert.Same(statue, bones.rightArmTarget);
+        _game.Run.Step(34);
+        Assert.Null(bones.rightArmTarget);
+    }
+}

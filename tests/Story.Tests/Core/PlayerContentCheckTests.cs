@@ -10,7 +10,7 @@ public sealed class PlayerContentCheckTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void AnEmptyFootstepListAndAPlayerWithoutSkinnedMeshAreReported()
+    public void AnEmptyFootstepListAPlayerWithoutSkinnedMeshAndAMissingBoneAreReported()
     {
         _f.Write("project.yaml", "format: 1\nscenes: [scenes/Room]\n");
         _f.Write("scenes/Room.yaml", """
@@ -22,6 +22,11 @@ public sealed class PlayerContentCheckTests : IDisposable
                   - { type: NavigationAgent }
                   - { type: FootSteps, woodClips: [], carpetClips: [], wetClips: [], normalClips: [] }
                   - { type: _PlayerController }
+                  - { type: BoneController }
+                children:
+                  - name: Rig
+                    active: false
+                    children: [{ name: "mixamorig:Head" }]
             """);
 
         var problems = ContentValidator.Validate(_f.Root, ContentRegistry.For(StoryAssembly.Assembly)).Select(p => p.ToString()).ToList();
@@ -30,5 +35,7 @@ public sealed class PlayerContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.Contains("normalClips must hold at least one clip", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("at least one skinned mesh", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("mainCamera is not set", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("no right arm bone", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("no head bone", StringComparison.Ordinal));
     }
 }
