@@ -88,8 +88,6 @@ public sealed class MovementTests
             "slide" => FPDemoScene.OnRamp(12f, 20f, 3f, lift: -0.003f),
             _ => Vector3.zero,
         });
-        // A body held fast at rest touches nothing new: a nudge lets it feel the ground.
-        if (surface is "ice" or "slide") game.Hold(KeyCode.W, 1);
         foreach (var key in keys) game.Run.SetKey(key, true);
         game.Run.Step(6);
 
@@ -129,8 +127,8 @@ public sealed class MovementTests
     {
         BodyFreeze Rest(FPDemoScene game, Vector3 start)
         {
+            // Put there while held fast at rest, it still feels the new ground.
             game.PlaceAt(start);
-            game.Hold(KeyCode.W, 1);
             game.Run.Step(150);
             return game.Body.freeze;
         }

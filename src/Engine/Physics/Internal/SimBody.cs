@@ -20,8 +20,9 @@ internal sealed class SimBody
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
     private float _mass = 1f;
-    private bool _frozenAll;
     private bool _placed;
+    private Vector3? _writtenVelocity;
+    private Vector3? _writtenAngularVelocity;
     private bool _drivenThisStep;
     private Vector3 _driveTargetPosition;
     private Quaternion _driveTargetRotation;
@@ -79,21 +80,29 @@ internal sealed class SimBody
 
     public Quaternion Rotation => Jitter.Orientation.ToEngine();
 
+    /// <summary>
+    /// A write is also kept until the next step: while the body is held on every axis the library
+    /// drops it at once, yet it must carry the body when the step lets it go.
+    /// </summary>
     public Vector3 Velocity
     {
-        get => Jitter.Velocity.ToEngine();
+        get => _writtenVelocity ?? Jitter.Velocity.ToEngine();
         set
         {
-            if (IsFinite(value)) Jitter.Velocity = value.ToJitter();
+            if (!IsFinite(value)) return;
+            Jitter.Velocity = value.ToJitter();
+            _writtenVelocity = value;
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => Jitter.AngularVelocity.ToEngine();
+        get => _writtenAngularVelocity ?? Jitter.AngularVelocity.ToEngine();
         set
         {
-            if (IsFinite(value)) Jitter.AngularVelocity = value.ToJitter();
+            if (!IsFinite(value)) return;
+            Jitter.AngularVelocity = value.ToJitter();
+            _writtenAngularVelocity = value;
         }
     }
 
@@ -165,21 +174,35 @@ internal sealed class SimBody
             _moveRotation = null;
         }
 
+        // A body frozen on every axis stays dynamic with no motion allowed: as a kinematic body
+        // it would stop touching static colliders, so a player standing still would leave its
+        // floor and never feel one it is put onto.
         var frozenAll = !IsKinematic && (Freeze & BodyFreeze.All) == BodyFreeze.All;
-        var wanted = IsKinematic || frozenAll ? MotionType.Kinematic : MotionType.Dynamic;
+        var wanted = IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Jitter.MotionType != wanted) Jitter.MotionType = wanted;
-        if (frozenAll != _frozenAll || frozenAll) Jitter.Velocity = JVector.Zero;
-        if (frozenAll) Jitter.AngularVelocity = JVector.Zero;
-        _frozenAll = frozenAll;
+        // Only while held: a velocity written by code just before the body is let go carries it.
+        if (frozenAll)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
 
-        var allowed = IsKinematic || frozenAll ? MotionAxes.All : AllowedAxes(Freeze);
+        var allowed = IsKinematic ? MotionAxes.All : frozenAll ? MotionAxes.None : AllowedAxes(Freeze);
         if (Jitter.AllowedMotion != allowed) Jitter.AllowedMotion = allowed;
+        if (!frozenAll && !IsKinematic)
+        {
+            if (_writtenVelocity is { } v) Jitter.Velocity = v.ToJitter();
+            if (_writtenAngularVelocity is { } w) Jitter.AngularVelocity = w.ToJitter();
+        }
+        _writtenVelocity = null;
+        _writtenAngularVelocity = null;
 
-        Jitter.AffectedByGravity = UseGravity && wanted == MotionType.Dynamic;
+        Jitter.AffectedByGravity = UseGravity && wanted == MotionType.Dynamic && !frozenAll;
         Jitter.EnableCcd = Detection == CollisionDetection.Continuous;
         Jitter.Damping = (Retention(Drag, dt), Retention(AngularDrag, dt));
 
-        if (wanted == MotionType.Dynamic)
+        // Held fast on every axis, the step's forces are dropped.
+        if (wanted == MotionType.Dynamic && !frozenAll)
         {
             ApplyForces(dt);
         }
