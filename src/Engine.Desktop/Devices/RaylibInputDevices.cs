@@ -22,8 +22,11 @@ internal sealed class RaylibInputDevices : IInputDevices
         state.screenHeight = h;
 
         state.keysHeld.Clear();
-        foreach (var (key, code) in KeyboardMap.Table)
+        // Indexed: polled every frame, and a foreach over the read-only table allocates its enumerator.
+        var table = KeyboardMap.Table;
+        for (var i = 0; i < table.Count; i++)
         {
+            var (key, code) = table[i];
             if (Raylib.IsKeyDown(key))
                 state.keysHeld.Add(code);
         }

@@ -12,7 +12,7 @@ internal sealed partial class RaylibRenderBackend
 {
     private GpuTarget? _shadowTarget;
 
-    private sealed record ShadowPass(GpuTarget Target, NMatrix ViewProjection, int LightIndex, bool Soft);
+    private readonly record struct ShadowPass(GpuTarget Target, NMatrix ViewProjection, int LightIndex, bool Soft);
 
     /// <summary>The sphere around the shadow casters' boxes that lie within the view's reach, never larger than that reach.</summary>
     private static (Vector3 Centre, float Radius) FitCasters(IReadOnlyList<DrawItem> items, Vector3 centre, float radius)

@@ -126,8 +126,11 @@ internal sealed partial class RaylibRenderBackend
             var line = lines[i];
             var x0 = column switch { 0 => 0f, 1 => (width - line.width) * 0.5f, _ => width - line.width };
             var y0 = top + (i * step);
-            foreach (var g in line.glyphs)
+            // Indexed: a foreach over the read-only list would allocate an enumerator per line per frame.
+            var glyphs = line.glyphs;
+            for (var n = 0; n < glyphs.Count; n++)
             {
+                var g = glyphs[n];
                 if (g.codepoint == ' ')
                     continue;
                 var index = Raylib.GetGlyphIndex(f, g.codepoint);

@@ -9,7 +9,8 @@ namespace Quietmere.Engine;
 /// <see cref="SerializedFields"/>: references to objects or components inside the copied tree
 /// point at their copies, references outside stay; arrays, lists and nested plain records
 /// (<c>[Serializable]</c> classes and structs) are copied with their references remapped; scene-bound
-/// events get their own instance whose scene listeners are remapped the same way; other
+/// events get their own instance whose scene listeners are remapped the same way, and curves their
+/// own keys; other
 /// reference types (assets, delegates, strings) are shared.
 /// </summary>
 internal static class TemplateCopy
@@ -112,6 +113,8 @@ internal static class TemplateCopy
             case string:
             case Delegate:
                 return value;
+            case Curve curve:
+                return new Curve([.. curve.keys]);
             case BoundEventBase boundEvent:
                 return boundEvent.CopyForTree(v => CloneValue(v, map, depth + 1));
         }

@@ -48,6 +48,20 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheOldScenesDestroyCallbacksNeverSeeTheIncomingScene()
+    {
+        Run.Step();
+        var seen = new List<string>();
+        SceneObject.Find("MenuRoot")!.GetComponent<Probe>()!.onDestroyed = _ =>
+            seen.Add($"{SceneManager.GetActiveScene().name} {SceneObject.Find("LevelRoot") is null} {SceneObject.FindAllComponents<Probe>().Length} {SceneObject.FindAllObjects().Length}");
+        SceneManager.LoadScene("Level 1");
+        Run.Step();
+
+        Assert.Equal(["Menu True 0 0"], seen);
+        Assert.NotNull(SceneObject.Find("LevelRoot"));
+    }
+
+    [Fact]
     public void OfTwoLoadsAskedForInOneFrameOnlyTheLastIsBuilt()
     {
         Run.Step();

@@ -28,6 +28,7 @@ public sealed class TemplateCopyTests : IDisposable
         public Slot slot = new();
         public Pair pair;
         public string text = "";
+        public Curve curve = Curve.Linear(0, 0, 1, 1);
 
         [Serialized]
         private int _secret;
@@ -94,6 +95,11 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.Equal(7, copy.secret);
         Assert.Equal(0, copy.notCopied);
         Assert.Same(child, original.inside);
+        // Each copy owns its curve: reshaping one leaves the template's alone.
+        Assert.NotSame(original.curve, copy.curve);
+        copy.curve.AddKey(2, 5);
+        Assert.Equal((2, 3), (original.curve.length, copy.curve.length));
+        Assert.Equal(0.5f, copy.curve.Evaluate(0.5f), 4);
     }
 
     [Fact]

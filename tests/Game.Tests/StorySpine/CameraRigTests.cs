@@ -44,8 +44,14 @@ public sealed class CameraRigTests : IDisposable
     public void AOneFingerDragTurnsTheRigOnlyPastFortyPixels(float dragX, float expectedYaw, bool releaseWalks)
     {
         var start = _game.PlayerPosition;
+        var onScreen = _game.ScreenOf(start);
         var from = FloorCentre;
         _game.Run.Drag(from, from + new Vector2(dragX, 0f), 20);
+        if (!releaseWalks)
+        {
+            // The camera swings around the player: he stays where he was on screen.
+            Assert.True(Vector2.Distance(onScreen, _game.ScreenOf(start)) < 2f, $"player moved on screen from {onScreen} to {_game.ScreenOf(start)}");
+        }
 
         var yaw = _game.Rig.transform.eulerAngles.y;
         Assert.Equal(expectedYaw, yaw > 180f ? yaw - 360f : yaw, 2);
