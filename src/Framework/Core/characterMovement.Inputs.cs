@@ -62,8 +62,9 @@ public sealed partial class characterMovement
 
         if (allowCrouch)
         {
-            var pressed = (gamepad && Input.KeyWentDown(InputSlot.Key(buttons, JoystickCrouch)))
-                || (keyboard && Input.KeyWentDown(InputSlot.Key(keys, KeyboardCrouch)));
+            // Unlike jump and run, crouch answers its button and its key whatever the device mode.
+            var pressed = Input.KeyWentDown(InputSlot.Key(buttons, JoystickCrouch))
+                || Input.KeyWentDown(InputSlot.Key(keys, KeyboardCrouch));
             if (pressed)
             {
                 // Standing up under a low ceiling is refused: the player stays crouched.

@@ -168,4 +168,27 @@ public sealed class InputBindingTests
         page.defaultInputs(3);
         Assert.Equal((4f, "Q"), (f.Find<Slider>("Look").value, page.remapButtons[3].inputNameList[0]));
     }
+
+    [Fact]
+    public void TheSampleReadsTheFirstSlotOfEveryListAndChangesNothing()
+    {
+        using var f = new FrameworkFixture();
+        var manager = f.Start(Page);
+        var sample = f.Find<MM_MenuInputs>("InputsManager").sceneObject.AddComponent<AccessInputs>();
+        var before = Preferences.HasKey("InputList");
+        Assert.False(sample.F_AccessInputs());
+        f.Run.SetKey(KeyCode.W, true);
+        f.Run.Step();
+        Assert.True(sample.F_AccessInputs());
+        Assert.Equal((0f, 0.5f), sample.FirstFloats);
+        Assert.Equal((true, false), sample.FirstFlags);
+
+        // Emptied lists read as nothing and never throw.
+        manager.inputListOfStringKeyboardButton.Clear();
+        manager.inputListOfBoolGamepadButton.Clear();
+        Assert.False(sample.F_AccessInputs());
+        Assert.Equal((false, false), sample.FirstFlags);
+        Assert.Equal(before, Preferences.HasKey("InputList"));
+        Assert.Empty(f.Errors);
+    }
 }

@@ -1,3 +1,4 @@
+using Orvik;
 using Quietmere.Engine;
 
 namespace Quietmere.Game.Tests.FirstPerson;
@@ -82,5 +83,30 @@ public sealed class CrouchAndJumpTests
         Assert.True(tapped > 0.15f, $"tapped {tapped}");
         Assert.True(held > tapped + 0.1f, $"tapped {tapped}, held {held}");
         Assert.True(held < 1f, $"held {held}");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void CrouchAnswersItsKeyAndItsPadButtonInEitherDeviceMode(bool gamepadMode, bool padButton)
+    {
+        using var game = new FPDemoScene();
+        if (gamepadMode) game.Find<F_InputPrefs>("InputsManager").SetInputType(1);
+        game.Run.SetPadConnected(0, true);
+        if (padButton)
+        {
+            game.Run.SetPadButton(0, 9, true);
+            game.Run.Step();
+            game.Run.SetPadButton(0, 9, false);
+        }
+        else
+        {
+            game.Press(KeyCode.C);
+        }
+        game.Run.Step(30);
+        Assert.True(game.Player.b_Crouch);
+        Assert.Equal(0.5f, game.Player.transform.localScale.y, 3);
     }
 }
