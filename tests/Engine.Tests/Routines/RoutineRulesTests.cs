@@ -82,6 +82,37 @@ public sealed class RoutineRulesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANestedStepThatStopsItsHostFinishesItsCodeAndNeitherLevelGoesOn(bool atOnce)
+    {
+        var host = Host();
+        var stopped = new List<bool>();
+        var outer = host.StartRoutine(Outer());
+        _run.Step(3);
+        Assert.Equal([true], stopped);
+        Assert.Equal(["inner after stop"], _run.Lines().ToArray());
+        Assert.True(outer.IsDone);
+        Assert.Empty(_run.Errors);
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            Log.Info("outer must not go on");
+        }
+
+        IEnumerator Inner()
+        {
+            if (!atOnce) yield return null;
+            host.StopAllRoutines();
+            stopped.Add(Routine.CurrentWasStopped);
+            Log.Info("inner after stop");
+            yield return null;
+            Log.Info("inner must not go on");
+        }
+    }
+
     [Fact]
     public void WaiterResumesRightAfterTheAwaitedRoutineEndsInTheSamePhase()
     {

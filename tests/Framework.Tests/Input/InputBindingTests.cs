@@ -99,8 +99,14 @@ public sealed class InputBindingTests
     [MemberData(nameof(StoredStrings))]
     public void StoredStringsAreReadWithEitherDecimalMarkAndDefaultsWhereTheyFallShort(string names, string floats, KeyCode[] keys, float[] values)
     {
+        foreach (var culture in new[] { CultureInfo.InvariantCulture, CultureInfo.GetCultureInfo("de-DE") })
+            ReadStoredStrings(culture, names, floats, keys, values);
+    }
+
+    private static void ReadStoredStrings(CultureInfo culture, string names, string floats, KeyCode[] keys, float[] values)
+    {
         using var f = new FrameworkFixture();
-        var manager = f.Start(Page);
+        var manager = f.Start(Page, culture: culture);
         Preferences.SetString("InputList", names);
         Preferences.SetString("InputList_Float", floats);
         Preferences.SetString("InputList_Bool", "junk");
@@ -167,5 +173,28 @@ public sealed class InputBindingTests
         page.remapButtons[3].inputNameList[0] = "Q";
         page.defaultInputs(3);
         Assert.Equal((4f, "Q"), (f.Find<Slider>("Look").value, page.remapButtons[3].inputNameList[0]));
+    }
+
+    [Fact]
+    public void TheSampleReadsTheFirstSlotOfEveryListAndChangesNothing()
+    {
+        using var f = new FrameworkFixture();
+        var manager = f.Start(Page);
+        var sample = f.Find<MM_MenuInputs>("InputsManager").sceneObject.AddComponent<AccessInputs>();
+        var before = Preferences.HasKey("InputList");
+        Assert.False(sample.F_AccessInputs());
+        f.Run.SetKey(KeyCode.W, true);
+        f.Run.Step();
+        Assert.True(sample.F_AccessInputs());
+        Assert.Equal((0f, 0.5f), sample.FirstFloats);
+        Assert.Equal((true, false), sample.FirstFlags);
+
+        // Emptied lists read as nothing and never throw.
+        manager.inputListOfStringKeyboardButton.Clear();
+        manager.inputListOfBoolGamepadButton.Clear();
+        Assert.False(sample.F_AccessInputs());
+        Assert.Equal((false, false), sample.FirstFlags);
+        Assert.Equal(before, Preferences.HasKey("InputList"));
+        Assert.Empty(f.Errors);
     }
 }
