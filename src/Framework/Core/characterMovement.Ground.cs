@@ -116,9 +116,11 @@ public sealed partial class characterMovement
     {
         if (KeyboardMode) return XAxis != 0f || YAxis != 0f;
         if (GamepadMode) return axisHorizontal != 0f || AxisVertical != 0f;
+        // In stick mode only an assigned stick at rest counts as no input: without one the body
+        // is never held fast, as on walkable ground it then keeps the moving material.
         if (b_MobileMovement_Stick)
-            return mobileLeftJoystickToMove is not null && EngineObject.IsAlive(mobileLeftJoystickToMove)
-                && (mobileLeftJoystickToMove.inputVector.x != 0f || mobileLeftJoystickToMove.inputVector.z != 0f);
+            return mobileLeftJoystickToMove is null || !EngineObject.IsAlive(mobileLeftJoystickToMove)
+                || mobileLeftJoystickToMove.inputVector.x != 0f || mobileLeftJoystickToMove.inputVector.z != 0f;
         return b_MoveForward || b_MoveBackward || b_MoveLeft || b_MoveRight;
     }
 

@@ -99,8 +99,14 @@ public sealed class InputBindingTests
     [MemberData(nameof(StoredStrings))]
     public void StoredStringsAreReadWithEitherDecimalMarkAndDefaultsWhereTheyFallShort(string names, string floats, KeyCode[] keys, float[] values)
     {
+        foreach (var culture in new[] { CultureInfo.InvariantCulture, CultureInfo.GetCultureInfo("de-DE") })
+            ReadStoredStrings(culture, names, floats, keys, values);
+    }
+
+    private static void ReadStoredStrings(CultureInfo culture, string names, string floats, KeyCode[] keys, float[] values)
+    {
         using var f = new FrameworkFixture();
-        var manager = f.Start(Page);
+        var manager = f.Start(Page, culture: culture);
         Preferences.SetString("InputList", names);
         Preferences.SetString("InputList_Float", floats);
         Preferences.SetString("InputList_Bool", "junk");

@@ -179,4 +179,23 @@ public sealed class MovementTests
         game.PlaceAt(new Vector3(-18f, 0f, -3f));
         Assert.False(game.Player.preventClimbing.b_preventClimbing);
     }
+
+    [Theory]
+    [InlineData(false, false, "pMove", BodyFreeze.Rotation)]
+    [InlineData(true, false, "pStop", BodyFreeze.All)]
+    [InlineData(true, true, "pMove", BodyFreeze.Rotation)]
+    public void OnATouchDeviceOnlyAnAssignedStickAtRestHoldsTheBodyFast(bool stickAssigned, bool stickPushedSideways, string material, BodyFreeze freeze)
+    {
+        using var game = new FPDemoScene();
+        Orvik.ingameGlobalManager.instance!.b_DesktopInputs = false;
+        if (stickAssigned)
+        {
+            var stick = game.Player.sceneObject.AddComponent<Orvik.VirtualController>();
+            stick.inputVector = stickPushedSideways ? new Vector3(0.5f, 0f, 0f) : Vector3.zero;
+            game.Player.mobileLeftJoystickToMove = stick;
+        }
+        game.Run.Step(10);
+        Assert.Equal(material, game.Material);
+        Assert.Equal(freeze, game.Body.freeze);
+    }
 }
