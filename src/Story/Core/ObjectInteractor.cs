@@ -42,6 +42,10 @@ public partial class ObjectInteractor : Component
     public MeshRenderer? parentRenderer;
 
     private Vector3 _pointOnGround;
+
+    // Clips held by WaitUntilFree whose release is still pending; a visit that ends cancels the
+    // waits, so it lets these clips go rather than leave a cutscene stopped for ever.
+    private readonly List<int> _heldClips = new();
     private _PlayerController? _visitor;
 
     public void IsUsing(bool value) => isUsing = value;
@@ -69,6 +73,7 @@ public partial class ObjectInteractor : Component
     {
         var hash = GameMethods.currentEventHashCode;
         GameMethods.eventsDictionary[hash] = true;
+        _heldClips.Add(hash);
         StartRoutine(ReleaseWhenFree(hash));
     }
 
@@ -122,11 +127,14 @@ public partial class ObjectInteractor : Component
     private void EndVisit()
     {
         StopAllRoutines();
+        foreach (var hash in _heldClips) GameMethods.eventsDictionary[hash] = false;
+        _heldClips.Clear();
         if (EngineObject.IsAlive(qte)) qte!.Destroy();
         qte = null;
     }
 
-    private bool ParentAllowsVisibility() => parentRenderer is null || (EngineObject.IsAlive(parentRenderer) && parentRenderer.enabled);
+    // A destroyed parent renderer counts as none: only a living, disabled one freezes the flag.
+    private bool ParentAllowsVisibility() => !EngineObject.IsAlive(parentRenderer) || parentRenderer!.enabled;
 
     private bool IsOccupied()
     {
@@ -145,6 +153,7 @@ public partial class ObjectInteractor : Component
     private IEnumerator ReleaseWhenFree(int hash)
     {
         while (IsOccupied()) yield return null;
+        _heldClips.Remove(hash);
         GameMethods.eventsDictionary[hash] = false;
     }
 }

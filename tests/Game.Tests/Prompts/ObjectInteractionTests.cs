@@ -242,4 +242,47 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.False(Chair.hidden);
         Assert.True(prompt.canvasGroup.alpha > 0.2f);
     }
+    public enum ParentRenderer
+    {
+        Enabled,
+        Disabled,
+        Destroyed,
+    }
+
+    [Theory]
+    [InlineData(ParentRenderer.Enabled, true)]
+    [InlineData(ParentRenderer.Disabled, false)]
+    [InlineData(ParentRenderer.Destroyed, true)]
+    public void OnlyALivingDisabledParentRendererFreezesTheHiddenFlag(ParentRenderer state, bool hides)
+    {
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
+        _game.Run.Step(4);
+        var parent = _game.Find<DemoSitInteraction>("Chair").sceneObject.AddComponent<MeshRenderer>();
+        Chair.parentRenderer = parent;
+        if (state == ParentRenderer.Disabled) parent.enabled = false;
+        if (state == ParentRenderer.Destroyed) EngineObject.Destroy(parent);
+        _game.Run.Step();
+
+        _game.Camera.transform.localRotation = Quaternion.Euler(-80f, 0f, 0f);
+        _game.Run.Step(3);
+
+        Assert.Equal(hides, Chair.hidden);
+        Assert.Empty(_game.Run.Errors);
+    }
+
+    [Fact]
+    public void LeavingTheZoneLetsGoOfACutsceneClipThatWasWaitingForTheObject()
+    {
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
+        Chair.isUsing = true;
+        GameMethods.currentEventHashCode = 42;
+        Chair.WaitUntilFree();
+        _game.Run.Step(5);
+        Assert.True(GameMethods.eventsDictionary[42]);
+
+        WalkTo(new Vector3(-1f, 0f, -1.6f));
+
+        Assert.Null(Chair.qte);
+        Assert.False(GameMethods.eventsDictionary[42]);
+    }
 }
