@@ -17,7 +17,15 @@ public abstract class Character : Component
     /// <summary>Eases the animator float <paramref name="name"/> to the target over scaled seconds, hosted on this character.</summary>
     public void LerpFloat(string name, float target, float time, Action? setOnComplete = null)
     {
-        if (animator is null) return;
+        if (animator is null)
+        {
+            // Scripts chain their next step on the callback; a character without an animator
+            // must not stall them, so the ease completes at once.
+            Log.Warning($"{sceneObject.name}: LerpFloat(\"{name}\") without an animator completes at once");
+            setOnComplete?.Invoke();
+            return;
+        }
+
         StartRoutine(GameMethods.LerpFloatAnimationCoroutine(animator, name, target, time, setOnComplete));
     }
 }

@@ -92,4 +92,18 @@ public sealed class StoryEdgeTests : IDisposable
         Assert.Equal(2, calls);
         Assert.Single(_game.Run.Messages, m => m.message.Contains("no fade layer"));
     }
+
+    [Fact]
+    public void AnAnimatorEaseOnACharacterWithoutAnAnimatorStillCallsBack()
+    {
+        var player = _game.Player;
+        var calls = 0;
+        player.LerpFloat("Forward", 1f, 0.25f, () => calls++);
+        _game.Run.Step(20);
+        Assert.Equal(1, calls);
+
+        player.animator = null;
+        player.LerpFloat("Forward", 1f, 0.25f, () => calls++);
+        Assert.Equal(2, calls);
+    }
 }
