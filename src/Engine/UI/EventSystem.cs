@@ -12,6 +12,11 @@ public sealed partial class EventSystem : Component
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private readonly List<UIRaycastHit> _hits = [];
     private readonly List<int> _gone = [];
+
+    // One handler list per nesting level of Send: a handler may send another event while its
+    // own is still being delivered, and each level must keep its own snapshot.
+    private readonly List<List<IUIEventHandler>> _handlerLists = [];
+    private int _sendDepth;
     private SceneObject? _selected;
     private bool _selecting;
 
@@ -123,18 +128,33 @@ public sealed partial class EventSystem : Component
         if (target is null)
             return null;
         data.target = target;
-        foreach (var handler in target.GetComponents<T>())
+
+        // A snapshot, so handlers added or removed by a handler do not change this delivery;
+        // the lists are reused so a steady stream of events allocates nothing.
+        if (_sendDepth == _handlerLists.Count)
+            _handlerLists.Add([]);
+        var handlers = _handlerLists[_sendDepth++];
+        try
         {
-            if (handler is Component { isActiveAndEnabled: false })
-                continue;
-            try
+            target.CollectComponents(handlers);
+            foreach (var candidate in handlers)
             {
-                call(handler, data);
+                if (candidate is not T handler || handler is Component { isActiveAndEnabled: false })
+                    continue;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            handlers.Clear();
+            _sendDepth--;
         }
 
         return target;

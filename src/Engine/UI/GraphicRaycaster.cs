@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -32,15 +34,12 @@ public sealed class GraphicRaycaster : Component
             results.Add(new UIRaycastHit(graphic.sceneObject, graphic, this, SortKey(root), graphic.depth));
         }
 
-        results.Sort(from, results.Count - from, FrontFirst.Instance);
+        // A span sort with a cached delegate: List.Sort with a comparer wraps it in a new
+        // delegate on every call, which cost a steady menu frame its zero allocations.
+        CollectionsMarshal.AsSpan(results)[from..].Sort(FrontFirst);
     }
 
-    private sealed class FrontFirst : IComparer<UIRaycastHit>
-    {
-        public static readonly FrontFirst Instance = new();
-
-        public int Compare(UIRaycastHit a, UIRaycastHit b) => b.depth.CompareTo(a.depth);
-    }
+    private static readonly Comparison<UIRaycastHit> FrontFirst = static (a, b) => b.depth.CompareTo(a.depth);
 
     /// <summary>Overlay canvases are in front of world-space ones; among each, the higher sort order is.</summary>
     internal static int SortKey(Canvas root) =>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -111,7 +113,8 @@ public sealed partial class UISystem : EngineSystem
             Layout();
         foreach (var r in _raycasters)
             r.Raycast(screenPoint, results);
-        results.Sort(FrontMostFirst.Instance);
+        // Sorted as a span with a cached delegate; List.Sort with a comparer allocates per call.
+        CollectionsMarshal.AsSpan(results).Sort(FrontMostFirst);
     }
 
     /// <summary>
@@ -150,13 +153,8 @@ public sealed partial class UISystem : EngineSystem
             NumberGraphics(t.GetChild(i), ref next);
     }
 
-    private sealed class FrontMostFirst : IComparer<UIRaycastHit>
-    {
-        public static readonly FrontMostFirst Instance = new();
-
-        public int Compare(UIRaycastHit a, UIRaycastHit b) =>
-            a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth);
-    }
+    private static readonly Comparison<UIRaycastHit> FrontMostFirst = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? b.sortingOrder.CompareTo(a.sortingOrder) : b.depth.CompareTo(a.depth);
 
     private static void AddOnce<T>(List<T> list, T item)
         where T : class
