@@ -14,6 +14,7 @@ public partial class CanvasMethods : Component
     public static CanvasMethods? instance;
 
     private Routine? fadeCoroutine;
+    private bool _reportedNoFadeLayer;
 
     static CanvasMethods() => StaticsRegistry.Register(static () => instance = null);
 
@@ -42,7 +43,18 @@ public partial class CanvasMethods : Component
     public void ChangeAlphaFade(float target, float time, Action? setOnComplete)
     {
         var fadeCG = _CanvasSingleton.instance?.fadeCG;
-        if (fadeCG is null || !EngineObject.IsAlive(fadeCG)) return;
+        if (fadeCG is null || !EngineObject.IsAlive(fadeCG))
+        {
+            // Doors and menus wait on this callback to carry on; a scene without a fade layer
+            // must not leave them waiting for ever, so it completes at once, unseen.
+            if (!_reportedNoFadeLayer) Log.Warning($"{name}: no fade layer (_CanvasSingleton.fadeCG) in this scene; fades complete at once");
+            _reportedNoFadeLayer = true;
+            fadeCoroutine?.Stop();
+            fadeCoroutine = null;
+            setOnComplete?.Invoke();
+            return;
+        }
+
         fadeCG.sceneObject.SetActive(true);
         fadeCoroutine?.Stop();
         fadeCoroutine = null;

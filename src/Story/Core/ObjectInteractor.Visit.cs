@@ -87,8 +87,10 @@ public partial class ObjectInteractor
 
         // The player may have left the zone on the way here, taking the prompt with him.
         if (EngineObject.IsAlive(qte)) qte!.sceneObject.SetActive(false);
+        _turning = player;
         StartRoutine(GameMethods.LerpRotationCoroutine(player.transform, interactionPoint!.rotation, TurnTime, () =>
         {
+            _turning = null;
             player.inputControl = true;
             onSuccess.Invoke();
         }));

@@ -48,6 +48,10 @@ public partial class ObjectInteractor : Component
     private readonly List<int> _heldClips = new();
     private _PlayerController? _visitor;
 
+    // The player whose input is locked by a turn still under way; a visit that ends cancels the
+    // turn, and must then hand the input back or the player would stay frozen.
+    private _PlayerController? _turning;
+
     public void IsUsing(bool value) => isUsing = value;
 
     public void SetHidden(bool value) => hidden = value;
@@ -129,6 +133,8 @@ public partial class ObjectInteractor : Component
         StopAllRoutines();
         foreach (var hash in _heldClips) GameMethods.eventsDictionary[hash] = false;
         _heldClips.Clear();
+        if (EngineObject.IsAlive(_turning)) _turning!.inputControl = true;
+        _turning = null;
         if (EngineObject.IsAlive(qte)) qte!.Destroy();
         qte = null;
     }

@@ -285,4 +285,18 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.Null(Chair.qte);
         Assert.False(GameMethods.eventsDictionary[42]);
     }
+    [Fact]
+    public void DisablingTheZoneDuringTheTurnGivesThePlayerHisInputBackWithoutSeatingHim()
+    {
+        WalkTo(new Vector3(-3f, 0f, -2.4f));
+        _game.Run.Step(64);
+        TapPrompt(Chair.qte!);
+        Assert.True(_game.Run.StepUntil(() => !_game.Player.inputControl, 64 * 10));
+        _game.Run.Step(5);
+
+        Chair.enabled = false;
+        _game.Run.Step(64);
+
+        Assert.Equal((0, true), (Sit.sitCount, _game.Player.inputControl));
+    }
 }

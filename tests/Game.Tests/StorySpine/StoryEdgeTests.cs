@@ -81,4 +81,15 @@ public sealed class StoryEdgeTests : IDisposable
         Assert.False(player.isWalking);
         Assert.Equal(RunMode.Stop, player.runMode);
     }
+
+    [Fact]
+    public void WithoutAFadeLayerAFadeStillCallsBackSoItsCallerCarriesOn()
+    {
+        _CanvasSingleton.instance!.fadeCG = null;
+        var calls = 0;
+        CanvasMethods.instance!.ChangeAlphaFade(1f, 0.5f, () => calls++);
+        CanvasMethods.instance.ChangeAlphaFade(0f, 0.5f, () => calls++);
+        Assert.Equal(2, calls);
+        Assert.Single(_game.Run.Messages, m => m.message.Contains("no fade layer"));
+    }
 }
