@@ -47,7 +47,11 @@ public sealed class Camera : Component, IEventCamera
     /// <summary>Raised right after this camera drew and its effects ran, after its <see cref="ICameraPostRender"/> components.</summary>
     public event Action<Camera>? postRender;
 
-    /// <summary>Null means the screen. Setting it (or clearing it) takes effect at the next draw.</summary>
+    /// <summary>
+    /// Null means the screen. Setting it (or clearing it) takes effect at the next draw. Scene
+    /// data names it by asset path (a ".rendertexture.yaml" file); a copied camera shares it.
+    /// </summary>
+    [Serialized]
     public RenderTexture? targetTexture { get; set; }
 
     /// <summary>Width over height of what it draws into.</summary>
