@@ -29,12 +29,41 @@ public partial class _CameraControls
         if (target is not null) proxy.position = target.position;
         target = proxy;
         moveToTargetCoroutine?.Stop();
-        moveToTargetCoroutine = StartRoutine(GameMethods.SmoothStepTransformCoroutine(proxy, goal, time, () =>
+        moveToTargetCoroutine = StartRoutine(GlideSteps(proxy, goal, time, () =>
         {
             first?.Invoke();
-            target = goal;
+            // A goal destroyed on the way is absent: the rig stays on the proxy where the glide stopped.
+            if (EngineObject.IsAlive(goal)) target = goal;
             after?.Invoke();
         }));
+    }
+
+    /// <summary>
+    /// The smoothstep glide of the proxy onto the goal. A goal destroyed before or during the glide
+    /// ends it on that frame, so the completion (and a paused director's resume) still comes once.
+    /// </summary>
+    private static IEnumerator GlideSteps(Transform proxy, Transform goal, float time, Action complete)
+    {
+        if (!EngineObject.IsAlive(goal) || time == 0f)
+        {
+            if (EngineObject.IsAlive(goal)) proxy.SetPositionAndRotation(goal.position, goal.rotation);
+            complete();
+            yield break;
+        }
+
+        var startPosition = proxy.position;
+        var startRotation = proxy.rotation;
+        var elapsed = 0f;
+        while (elapsed <= time)
+        {
+            if (!EngineObject.IsAlive(goal)) break;
+            elapsed += GameTime.frameTime;
+            var f = GameMethods.SmoothStep(GameMethods.Fraction(elapsed, time));
+            proxy.SetPositionAndRotation(Vector3.LerpUnclamped(startPosition, goal.position, f), Quaternion.Lerp(startRotation, goal.rotation, f));
+            yield return null;
+        }
+
+        complete();
     }
 
     /// <summary>Eases <see cref="offset"/> to the goal with a smoothstep over scaled seconds; time 0 sets it at once.</summary>

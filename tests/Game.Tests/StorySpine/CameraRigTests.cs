@@ -164,6 +164,37 @@ public sealed class CameraRigScriptTests : IDisposable
     }
 
     [Fact]
+    public void AGlideWhoseTargetIsDestroyedMidwayStillPlaysTheDirectorAgain()
+    {
+        var train = _game.Find<Director>("Train");
+        var crate = _game.Find<Transform>("Crate");
+        _game.Rig.MoveToTarget(crate, 2f, train);
+        _game.Run.Step(10);
+        EngineObject.Destroy(crate.sceneObject);
+        _game.Run.Step(3);
+        Assert.Equal(DirectorState.Playing, train.state);
+        Assert.Equal("targetCamera", _game.Rig.target!.name);
+        _game.Run.Step(200);
+        Assert.Equal(DirectorState.Playing, train.state);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGlideToADestroyedTargetCompletesExactlyOnce(bool destroyedBeforeTheCall)
+    {
+        var crate = _game.Find<Transform>("Crate");
+        var completions = 0;
+        if (destroyedBeforeTheCall) EngineObject.Destroy(crate.sceneObject);
+        _game.Rig.MoveToTarget(crate, 1f, () => completions++);
+        _game.Run.Step(5);
+        if (!destroyedBeforeTheCall) EngineObject.Destroy(crate.sceneObject);
+        _game.Run.Step(120);
+        Assert.Equal(1, completions);
+        Assert.True(EngineObject.IsAlive(_game.Rig.target));
+    }
+
+    [Fact]
     public void SetOffsetEasesToItsGoalAndTimeZeroSetsItAtOnce()
     {
         var goal = new Vector3(0f, 12f, -10f);
