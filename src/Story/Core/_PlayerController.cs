@@ -252,16 +252,23 @@ public partial class _PlayerController : Character, IContentValidation
 
     private static Quaternion YawOnly(Quaternion q) => Quaternion.Normalize(new Quaternion(0f, q.y, 0f, q.w));
 
-    /// <summary>Reaches for the target with the right arm and lets go one scaled second later.</summary>
+    /// <summary>
+    /// Reaches for the target with the right arm and lets go one scaled second later. The timer runs
+    /// on the scene's <see cref="GameMethods"/>; a scene without a live one times it on the player,
+    /// so the arm is always let go.
+    /// </summary>
     public void PickUp(Transform target)
     {
         if (boneController is null) return;
         var bones = boneController;
         bones.StartRotateRightArm(target);
-        GameMethods.instance?.WaitForSeconds(1f, null, () =>
+        var release = GameMethods.WaitForSecondsCoroutine(1f, null, () =>
         {
             if (EngineObject.IsAlive(bones)) bones.StopRotateRightArm();
         });
+        var library = GameMethods.instance;
+        if (EngineObject.IsAlive(library) && library!.sceneObject.activeInHierarchy) library.StartRoutine(release);
+        else StartRoutine(release);
     }
 
     /// <summary>Ends the interaction in use, if any, and begins one with <paramref name="interactable"/>.</summary>

@@ -93,6 +93,19 @@ public sealed class PickUpTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
+    public void APickUpInASceneWithoutTheLibraryStillLetsGo()
+    {
+        var bones = _game.Player.boneController!;
+        var crate = _game.Find<Transform>("Crate");
+        EngineObject.Destroy(GameMethods.instance!.sceneObject);
+        _game.Run.Step();
+        _game.Player.PickUp(crate);
+        Assert.Same(crate, bones.rightArmTarget);
+        _game.Run.Step(70);
+        Assert.Null(bones.rightArmTarget);
+    }
+
+    [Fact]
     public void ASecondPickUpWithinASecondIsReleasedByTheFirstTimer()
     {
         var bones = _game.Player.boneController!;
