@@ -12,30 +12,44 @@ public partial class _CameraControls
     /// <summary>As the plain glide; at the end <paramref name="setOnComplete"/> runs first, then the new target is followed.</summary>
     public void MoveToTarget(Transform _target, float time, Action? setOnComplete) => Glide(_target, time, setOnComplete);
 
-    /// <summary>Pauses the director at once, glides, follows the new target and then plays the director again.</summary>
-    public void MoveToTarget(Transform _target, float time, Director pausedDirector)
-    {
-        pausedDirector.Pause();
-        Glide(_target, time, null, () =>
-        {
-            if (EngineObject.IsAlive(pausedDirector)) pausedDirector.Play();
-        });
-    }
+    /// <summary>
+    /// Pauses the director at once, glides, follows the new target and then plays the director again.
+    /// The director is played again also when a newer glide replaces this one or the rig is disabled
+    /// or destroyed first, so it is never left paused by the rig.
+    /// </summary>
+    public void MoveToTarget(Transform _target, float time, Director pausedDirector) => Glide(_target, time, null, pausedDirector);
 
-    private void Glide(Transform goal, float time, Action? first, Action? after = null)
+    private void Glide(Transform goal, float time, Action? first, Director? hold = null)
     {
         if (targetCamera is null) return;
+        moveToTargetCoroutine?.Stop();
+        PlayHeldDirector();
+        if (hold is not null)
+        {
+            hold.Pause();
+            heldDirector = hold;
+        }
+
         var proxy = targetCamera.transform;
         if (target is not null) proxy.position = target.position;
         target = proxy;
-        moveToTargetCoroutine?.Stop();
         moveToTargetCoroutine = StartRoutine(GlideSteps(proxy, goal, time, () =>
         {
             first?.Invoke();
             // A goal destroyed on the way is absent: the rig stays on the proxy where the glide stopped.
             if (EngineObject.IsAlive(goal)) target = goal;
-            after?.Invoke();
+            PlayHeldDirector();
         }));
+    }
+
+    /// <summary>A glide's routine ends without its callback when the rig goes; its director must not stay paused.</summary>
+    protected override void OnDisable() => PlayHeldDirector();
+
+    private void PlayHeldDirector()
+    {
+        var director = heldDirector;
+        heldDirector = null;
+        if (EngineObject.IsAlive(director)) director!.Play();
     }
 
     /// <summary>

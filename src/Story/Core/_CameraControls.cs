@@ -35,6 +35,9 @@ public partial class _CameraControls : Component, IContentValidation
     private SceneObject? targetCamera;
     private Routine? shakeCoroutine;
     private Routine? moveToTargetCoroutine;
+
+    /// <summary>The director the running glide paused; played again when that glide ends in any way.</summary>
+    private Director? heldDirector;
     private Routine? setOffsetCoroutine;
     private int layerWater = -1;
     private int oldMask = -1;

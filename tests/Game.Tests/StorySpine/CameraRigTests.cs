@@ -179,6 +179,36 @@ public sealed class CameraRigScriptTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a plain glide replaces it")]
+    [InlineData("the rig is disabled")]
+    public void ADirectorPausedByAGlideIsPlayedAgainWhenTheGlideEndsEarly(string how)
+    {
+        var train = _game.Find<Director>("Train");
+        var crate = _game.Find<Transform>("Crate");
+        var statue = _game.Find<Transform>("Statue");
+        _game.Rig.MoveToTarget(crate, 2f, train);
+        _game.Run.Step(10);
+        Assert.Equal(DirectorState.Paused, train.state);
+        if (how == "the rig is disabled") _game.Rig.enabled = false;
+        else _game.Rig.MoveToTarget(statue, 2f);
+        _game.Run.Step();
+        Assert.Equal(DirectorState.Playing, train.state);
+    }
+
+    [Fact]
+    public void ADirectorGlideReplacedByAnotherOnTheSameDirectorKeepsItPausedUntilTheSecondEnds()
+    {
+        var train = _game.Find<Director>("Train");
+        _game.Rig.MoveToTarget(_game.Find<Transform>("Crate"), 1f, train);
+        _game.Run.Step(10);
+        _game.Rig.MoveToTarget(_game.Find<Transform>("Statue"), 1f, train);
+        _game.Run.Step(20);
+        Assert.Equal(DirectorState.Paused, train.state);
+        _game.Run.Step(60);
+        Assert.Equal(DirectorState.Playing, train.state);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AGlideToADestroyedTargetCompletesExactlyOnce(bool destroyedBeforeTheCall)
