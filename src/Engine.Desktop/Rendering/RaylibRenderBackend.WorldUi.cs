@@ -133,26 +133,14 @@ internal sealed partial class RaylibRenderBackend
                 var g = glyphs[n];
                 if (g.codepoint == ' ')
                     continue;
-                var index = Raylib.GetGlyphIndex(f, g.codepoint);
-                var rec = f.Recs[index];
-                var info = f.Glyphs[index];
-                var pad = f.GlyphPadding;
-                var x = x0 + g.x + ((info.OffsetX - pad) * k);
-                var y = y0 + ((info.OffsetY - pad) * k);
-                var w = (rec.Width + (2 * pad)) * k;
-                var h = (rec.Height + (2 * pad)) * k;
-                var u0 = (rec.X - pad) / atlas.Width;
-                var u1 = (rec.X + rec.Width + pad) / atlas.Width;
-                // The atlas image is stored top row first, so v grows downwards here.
-                var v0 = (rec.Y - pad) / atlas.Height;
-                var v1 = (rec.Y + rec.Height + pad) / atlas.Height;
+                var q = GlyphQuad.Of(f, g, x0, y0, k);
                 var c = Color32.From(g.color);
                 Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-                var p = topLeft + (ux * x) + (uy * y);
-                Corner(p, u0, v0);
-                Corner(p + (uy * h), u0, v1);
-                Corner(p + (uy * h) + (ux * w), u1, v1);
-                Corner(p + (ux * w), u1, v0);
+                var p = topLeft + (ux * q.x) + (uy * q.y);
+                Corner(p, q.u0, q.v0);
+                Corner(p + (uy * q.h), q.u0, q.v1);
+                Corner(p + (uy * q.h) + (ux * q.w), q.u1, q.v1);
+                Corner(p + (ux * q.w), q.u1, q.v0);
             }
         }
 

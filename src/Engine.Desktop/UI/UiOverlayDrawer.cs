@@ -241,27 +241,15 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
                 var g = glyphs[n];
                 if (g.codepoint == ' ')
                     continue;
-                var index = Raylib.GetGlyphIndex(font, g.codepoint);
-                var rec = font.Recs[index];
-                var info = font.Glyphs[index];
-                var pad = font.GlyphPadding;
-                var x = x0 + g.x + ((info.OffsetX - pad) * k);
-                var y = y0 + ((info.OffsetY - pad) * k);
-                var w = (rec.Width + (2 * pad)) * k;
-                var h = (rec.Height + (2 * pad)) * k;
-                // The atlas image is stored top row first, so v grows downwards with the glyph.
-                var u0 = (rec.X - pad) / atlas.Width;
-                var u1 = (rec.X + rec.Width + pad) / atlas.Width;
-                var v0 = (rec.Y - pad) / atlas.Height;
-                var v1 = (rec.Y + rec.Height + pad) / atlas.Height;
+                var q = GlyphQuad.Of(font, g, x0, y0, k);
                 // A colour tag sets the glyph's colour; the graphic's alpha (canvas groups) still applies.
                 var c = g.color;
                 Colour(new Color(c.r, c.g, c.b, c.a * (c == item.color ? 1f : alpha)));
-                var p = item.topLeft + (ux * x) + (uy * y);
-                GlyphCorner(p, u0, v0);
-                GlyphCorner(p + (uy * h), u0, v1);
-                GlyphCorner(p + (uy * h) + (ux * w), u1, v1);
-                GlyphCorner(p + (ux * w), u1, v0);
+                var p = item.topLeft + (ux * q.x) + (uy * q.y);
+                GlyphCorner(p, q.u0, q.v0);
+                GlyphCorner(p + (uy * q.h), q.u0, q.v1);
+                GlyphCorner(p + (uy * q.h) + (ux * q.w), q.u1, q.v1);
+                GlyphCorner(p + (ux * q.w), q.u1, q.v0);
             }
         }
 
