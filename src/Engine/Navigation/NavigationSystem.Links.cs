@@ -15,6 +15,16 @@ public sealed partial class NavigationSystem
     private readonly List<int> _unmapped = [];
     private readonly HashSet<int> _reportedLinks = [];
 
+    /// <summary>
+    /// Phase 6: the links that the current mesh could not take are reported. Not when they are
+    /// mapped: agents enabled while a scene activates plan on the mesh of before, which the
+    /// activation then rebuilds, so only the mapping that stands in the frame counts.
+    /// </summary>
+    private void ReportUnmappedLinks()
+    {
+        foreach (var id in _unmapped) ReportUnmappedLink(id);
+    }
+
     // Once per link: a door link whose end stands off the mesh is a scene mistake worth a line.
     private void ReportUnmappedLink(int id)
     {
@@ -39,7 +49,6 @@ public sealed partial class NavigationSystem
         {
             _unmapped.Clear();
             _query.SetLinks(CollectionsMarshal.AsSpan(_spans), _unmapped);
-            foreach (var id in _unmapped) ReportUnmappedLink(id);
             _lastSpans.Clear();
             _lastSpans.AddRange(_spans);
             _linksMapped = true;
