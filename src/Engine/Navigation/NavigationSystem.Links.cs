@@ -15,16 +15,6 @@ public sealed partial class NavigationSystem
     private readonly List<int> _unmapped = [];
     private readonly HashSet<int> _reportedLinks = [];
 
-    /// <summary>
-    /// Phase 6: the links that the current mesh could not take are reported. Not when they are
-    /// mapped: agents enabled while a scene activates plan on the mesh of before, which the
-    /// activation then rebuilds, so only the mapping that stands in the frame counts.
-    /// </summary>
-    private void ReportUnmappedLinks()
-    {
-        foreach (var id in _unmapped) ReportUnmappedLink(id);
-    }
-
     // Once per link: a door link whose end stands off the mesh is a scene mistake worth a line.
     private void ReportUnmappedLink(int id)
     {
@@ -32,6 +22,13 @@ public sealed partial class NavigationSystem
         var name = _links.Find(l => l.id == id)?.name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Warning($"off-mesh link '{name}' is left out: an end is not within reach of the navigation mesh");
     }
+
+    /// <summary>
+    /// The query for placing an agent on the mesh: no path is planned, so links are not mapped.
+    /// Agents of a scene being activated are enabled before its mesh is built; mapping links
+    /// then would report every door link as off the mesh.
+    /// </summary>
+    internal NavigationQuery PlacementQuery() => _query;
 
     /// <summary>
     /// The query with links and obstacles as they stand at this moment: a script that opens a
@@ -49,6 +46,7 @@ public sealed partial class NavigationSystem
         {
             _unmapped.Clear();
             _query.SetLinks(CollectionsMarshal.AsSpan(_spans), _unmapped);
+            foreach (var id in _unmapped) ReportUnmappedLink(id);
             _lastSpans.Clear();
             _lastSpans.AddRange(_spans);
             _linksMapped = true;

@@ -104,7 +104,6 @@ public sealed partial class NavigationSystem : EngineSystem, ILinkLookup
     protected internal override void OnNavigationPhase()
     {
         if (_groundChanged) RebuildMesh();
-        if (_linksMapped) ReportUnmappedLinks();
         var dt = GameTime.frameTime;
         _moving.Clear();
         _moving.AddRange(_agents);
