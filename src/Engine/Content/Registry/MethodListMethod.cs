@@ -161,11 +161,7 @@ public sealed class MethodListMethod
     public static Component? FindTarget(SceneObject? obj, Type type)
     {
         if (!EngineObject.IsAlive(obj)) return null;
-        foreach (var c in obj!.components)
-        {
-            if (type.IsInstanceOfType(c)) return c;
-        }
-        return null;
+        return obj!.GetComponent(type);
     }
 
     /// <summary>
