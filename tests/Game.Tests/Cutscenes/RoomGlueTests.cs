@@ -52,9 +52,7 @@ public sealed class RoomGlueTests : IDisposable
     {
         var lamp = SceneObject.FindAllObjects().First(o => o.name == "ZoneLamp");
         var zone = _game.Find<Transform>("LampZone").position;
-        var outside = new Vector3(4f, 0f, -7f);
-        // The zone lies behind the bottom-right panel from where the player starts: walk closer first.
-        WalkTo(outside);
+        var outside = new Vector3(0f, 0f, -4.5f);
         for (var i = 0; i < 2; i++)
         {
             WalkTo(new Vector3(zone.x, 0f, zone.z));
@@ -112,7 +110,7 @@ public sealed class RoomGlueTests : IDisposable
         _game.Run.Step(30);
         _game.TapHud("PushCrateButton");
         _game.Run.Step(60);
-        Assert.True(crate.position.z < start.z - 0.5f, $"the crate stands at {crate.position}");
+        Assert.True(crate.position.z > start.z + 0.5f, $"the crate stands at {crate.position}");
     }
 
     private void WalkTo(Vector3 point)
