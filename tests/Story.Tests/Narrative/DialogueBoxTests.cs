@@ -14,6 +14,7 @@ public sealed class DialogueBoxTests : IDisposable
             "plain;;Rain.;Дождь.;;;;;;;;",
             "stranger;Vera;Hello.;Привет.;Вера;;;;;;;") + "\n");
         f.Write("timelines/long.timeline.yaml", "length: 100\ntracks: []\n");
+        f.Write("timelines/cut.timeline.yaml", "using: [Quietmere.Story]\nlength: 5\ntracks:\n  - clips:\n      - { displayName: DialogAsset, start: 0.5, duration: 0.2, asset: { type: DialogAsset, nameDialog: plain, changeTimescale: true } }\n");
         f.Write("project.yaml", "format: 1\nlayers: { 11: Character }\n");
     });
 
@@ -30,6 +31,8 @@ public sealed class DialogueBoxTests : IDisposable
         objects:
           - name: Localization
             components: [{ type: _ManagerLocalization, nameLocalization: talk }]
+          - name: GameMethods
+            components: [{ type: GameMethods }]
           - name: ManagerNPC
             components: [{ type: _ManagerNPC }]
           - name: Floor
@@ -93,6 +96,7 @@ public sealed class DialogueBoxTests : IDisposable
           - { name: A1, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
           - { name: A2, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
           - { name: Current, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
+          - { name: Cut, components: [{ type: Director, timeline: timelines/cut, playOnCreate: false }] }
         """;
 
     private static AnimatorController Gestures()
@@ -301,5 +305,20 @@ public sealed class DialogueBoxTests : IDisposable
         Assert.Equal(_ManagerDialog.TextKey("Who is there?"), Box.idDialog);
         Assert.NotEqual(_ManagerDialog.TextKey("Who is there"), Box.idDialog);
         Assert.True(int.TryParse(Box.idDialog, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _));
+    }
+
+    [Fact]
+    public void ADialogClipStopsItsTimelineSlowsTimeForTheRowAndTheRowsEndSpeedsItUpAndResumesIt()
+    {
+        var cut = D("Cut");
+        cut.Play();
+        Assert.True(_f.Run.StepUntil(() => Box.idDialog == "plain", 64));
+        Assert.Equal(DirectorState.Paused, cut.state);
+        Assert.True(_f.Run.StepUntil(() => GameTime.timeScale < 0.01f, 64)); // toward 0.001 over 0.3 s
+
+        Box.OnPointerDown(null!);
+        Assert.True(_f.Run.StepUntil(() => cut.state == DirectorState.Playing, 64));
+        Assert.True(GameTime.timeScale < 0.5f); // the speed-up has only begun when the timeline resumes
+        Assert.True(_f.Run.StepUntil(() => GameTime.timeScale == 1f, 32)); // back to 1 over 0.15 s
     }
 }
