@@ -19,7 +19,7 @@ public sealed class DialogueWindowTests
             var shot = Path.Combine(work, "shot.png");
             var script = Path.Combine(work, "taps.txt");
             // The list button of the characters' panel (bottom right), in pixels from the bottom-left.
-            File.WriteAllText(script, "0.5 tap 1145 108\n");
+            File.WriteAllText(script, "0.5 tap 1084 78\n");
             var game = DemoSceneTests.GameExecutable();
             var start = new ProcessStartInfo("dotnet")
             {

@@ -109,6 +109,6 @@ public sealed class DialogueTests : IDisposable
         _game.TapHud("ListButton");
         _game.Run.Step(2);
         Assert.Equal("<color=#00bfff>Тарвел</color>: Дайте мне всё обдумать.", Line);
-        Assert.Equal("Список из трёх реплик", _game.Find<Text>("ListButtonCaption").text);
+        Assert.Equal("Три реплики", _game.Find<Text>("ListButtonCaption").text);
     }
 }
