@@ -38,10 +38,18 @@ public sealed class HallVoiceTests
         body.transform.position = new Vector3(at.x, 0f, at.z);
     }
 
-    /// <summary>Lets the welcome that starts where the body stands play out (its clip is 1.2 s).</summary>
+    /// <summary>Puts the body into the welcome's zone, a step ahead of the start, and waits for the first line.</summary>
+    private static void StartTheWelcome(FrameworkScene game)
+    {
+        Assert.False(SubtitleShown);
+        PlaceBodyIn(game, "WelcomeVoiceZone");
+        FramesUntil(game, "The hall has waited", 10);
+    }
+
+    /// <summary>Lets the welcome play out (its clip is 1.2 s).</summary>
     private static void LetTheWelcomeEnd(FrameworkScene game)
     {
-        FramesUntil(game, "The hall has waited");
+        StartTheWelcome(game);
         game.Run.Step(90);
         Assert.False(SubtitleShown);
     }
@@ -53,7 +61,7 @@ public sealed class HallVoiceTests
     public void TheWelcomePlaysItsLinesInOrderSkipsPagesWithoutAClipAndQueuesItsDiaryNotice()
     {
         using var game = new FrameworkScene("Hall");
-        FramesUntil(game, "The hall has waited");
+        StartTheWelcome(game);
         var voice = game.Find<VoiceOver_Manager>("VoiceOver_Manager");
         Assert.Equal(0, voice.currentID);
         Assert.True(SubtitleShown);
@@ -113,7 +121,7 @@ public sealed class HallVoiceTests
     public void TheLetterInterruptsTheWelcomeWhoseEndNoticeIsNeverQueued()
     {
         using var game = new FrameworkScene("Hall");
-        FramesUntil(game, "The hall has waited");
+        StartTheWelcome(game);
         game.Run.Step(5);
 
         PlaceBodyIn(game, "LetterVoiceZone");
@@ -136,7 +144,7 @@ public sealed class HallVoiceTests
     public void ALowerOrEqualRequestForAnotherEntryQueuesItsNoticeInItsLanguageAndTheSameEntryDoesNothing()
     {
         using var game = new FrameworkScene("Hall");
-        FramesUntil(game, "The hall has waited");
+        StartTheWelcome(game);
         var voice = game.Find<VoiceOver_Manager>("VoiceOver_Manager");
         var diary = ingameGlobalManager.instance!.currentDiary!;
 
@@ -167,7 +175,7 @@ public sealed class HallVoiceTests
         using var game = new FrameworkScene("Hall");
         var manager = ingameGlobalManager.instance!;
         var welcome = game.Find<VoiceProperties>("WelcomeVoiceZone");
-        FramesUntil(game, "The hall has waited");
+        StartTheWelcome(game);
         Assert.True(welcome.b_alreadyPlayed);
         game.Run.Step(200);
 
