@@ -32,9 +32,17 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>The simulation, made on first use: most runs of other areas' tests never touch physics.</summary>
     internal SimWorld World => _worldOrNull ??= CreateWorld();
 
-    internal void Register(Collider collider) => _colliders.Add(collider);
+    internal void Register(Collider collider)
+    {
+        _colliders.Add(collider);
+        Watch(collider.transform);
+    }
 
-    internal void Register(PhysicsBody body) => _bodies.Add(body);
+    internal void Register(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        Watch(body.transform);
+    }
 
     internal void Register(HingeDrive hinge) => _hinges.Add(hinge);
 
@@ -139,5 +147,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             return true;
         });
         _hinges.RemoveAll(h => !EngineObject.IsAlive(h));
+        _unwatchedShapes.RemoveAll(c => !EngineObject.IsAlive(c));
     }
 }
