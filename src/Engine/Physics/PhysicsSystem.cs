@@ -77,6 +77,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 if (c._sim is { } sim) World.RemoveCollider(sim);
                 c._sim = null;
                 _pointer.Forget(c);
+                ForgetStays(c);
                 _pruneNeeded = true;
                 break;
             case PhysicsBody b:
