@@ -50,14 +50,11 @@ public sealed partial class Runtime
         }
         else
         {
-            string text;
-            try
+            var readProblems = new ContentProblems(ProjectSettingsReader.FileName);
+            var text = Quietmere.Engine.Content.ContentFileText.Read(Path.Combine(Options.contentRoot!, ProjectSettingsReader.FileName), readProblems);
+            if (text == null)
             {
-                text = File.ReadAllText(Path.Combine(Options.contentRoot!, ProjectSettingsReader.FileName));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Project settings could not be read: {0}", e.Message);
+                foreach (var p in readProblems.Items) Log.Error("Project settings could not be read: {0}", p.ToString());
                 return new ProjectSettings();
             }
             settings = ProjectSettingsReader.Read(text);

@@ -15,7 +15,7 @@ public sealed partial class Runtime
     private TextResourceReader? _textResources;
 
     /// <summary>The persistent data folder: <c>RunOptions.dataFolder</c>, else the platform default.</summary>
-    public DataFolder DataFolder => _dataFolder ??= new DataFolder(DataFolderLocation.Resolve(Options.dataFolder), LogStorageError);
+    public DataFolder DataFolder => _dataFolder ??= new DataFolder(DataFolderLocation.Resolve(Options.dataFolder), LogStorageError, m => Logger.Write(LogKind.Log, m, string.Empty));
 
     /// <summary>The preferences, loaded from the data folder on first use and flushed at the end of a frame that changed them.</summary>
     public PreferenceStore Preferences => _preferences ??= new PreferenceStore(DataFolder, LogStorageError);

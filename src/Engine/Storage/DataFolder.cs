@@ -13,15 +13,36 @@ namespace Quietmere.Engine;
 public sealed partial class DataFolder
 {
     private readonly Action<string> _logError;
+    private readonly Action<string> _logInfo;
+    private readonly FileWatch _watch;
 
     /// <param name="root">The folder's path; made absolute.</param>
     /// <param name="logError">Where refusals and failures are reported (one line each).</param>
-    public DataFolder(string root, Action<string> logError)
+    /// <param name="logInfo">Where a file that writes again after failing is reported; none by default.</param>
+    public DataFolder(string root, Action<string> logError, Action<string>? logInfo = null)
+        : this(root, logError, logInfo ?? (static _ => { }), new FileWatch())
+    {
+    }
+
+    private DataFolder(string root, Action<string> logError, Action<string> logInfo, FileWatch watch)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         ArgumentNullException.ThrowIfNull(logError);
         path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         _logError = logError;
+        _logInfo = logInfo;
+        _watch = watch;
+    }
+
+    /// <summary>
+    /// What the folder remembers about its files (shared with its subfolders, by full path): files
+    /// that exist but could not be read, which no write replaces until they are moved aside or
+    /// read, and files whose last write failed, so a write that keeps failing is reported once.
+    /// </summary>
+    private sealed class FileWatch
+    {
+        public readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Failing = new(StringComparer.Ordinal);
     }
 
     /// <summary>The folder's absolute path.</summary>
@@ -34,7 +55,7 @@ public sealed partial class DataFolder
     public DataFolder? Folder(string name)
     {
         var full = Resolve(name, "open folder");
-        return full is null ? null : new DataFolder(full, _logError);
+        return full is null ? null : new DataFolder(full, _logError, _logInfo, _watch);
     }
 
     /// <summary>Creates the folder <paramref name="name"/> directly inside this one when missing; false when refused or failed.</summary>
@@ -81,10 +102,13 @@ public sealed partial class DataFolder
             var buffer = new byte[stream.Length];
             stream.ReadExactly(buffer);
             data = buffer;
+            _watch.Unreadable.Remove(full);
             return DataReadStatus.Ok;
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (IsFileError(e) || e is EndOfStreamException)
         {
+            // The file is there but its bytes are out of reach: a later write must not replace it.
+            if (File.Exists(full) || Directory.Exists(full)) _watch.Unreadable.Add(full);
             _logError($"Data folder: cannot read \"{name}\": {e.Message}");
             return DataReadStatus.Failed;
         }
@@ -102,6 +126,7 @@ public sealed partial class DataFolder
         try
         {
             File.Delete(full);
+            _watch.Unreadable.Remove(full);
             return true;
         }
         catch (Exception e) when (IsFileError(e))
@@ -153,7 +178,7 @@ public sealed partial class DataFolder
     public string? MoveAside(string name, string suffix)
     {
         var full = Resolve(name, "move aside");
-        if (full is null || !File.Exists(full)) return null;
+        if (full is null || !(File.Exists(full) || Directory.Exists(full))) return null;
         for (var attempt = 1; attempt <= 100; attempt++)
         {
             var candidate = name + suffix + (attempt == 1 ? "" : "-" + NumberText.WriteInt(attempt));
@@ -163,6 +188,7 @@ public sealed partial class DataFolder
             try
             {
                 File.Move(full, target);
+                _watch.Unreadable.Remove(full);
                 return candidate;
             }
             catch (Exception e) when (IsFileError(e))

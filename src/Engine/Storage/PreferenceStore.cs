@@ -125,9 +125,14 @@ public sealed class PreferenceStore
             DataReadStatus.TooLarge => "it is too large",
             _ => null,
         };
-        if (status == DataReadStatus.Failed || status == DataReadStatus.Refused)
+        if (status == DataReadStatus.Refused) return; // logged by the folder; nothing is there to keep
+        if (status == DataReadStatus.Failed)
         {
-            // Already logged by the folder; the store runs empty and a later write may succeed.
+            // The player's file is there but out of reach: keep it aside, never write defaults over it.
+            var aside = _folder.MoveAside(FileName, DamagedSuffix);
+            _log(aside is null
+                ? "Preferences: the file cannot be read and cannot be moved aside; it is kept, the preferences start empty and are not saved over it."
+                : $"Preferences: the file cannot be read; it was moved aside as \"{aside}\" and the preferences start empty.");
             return;
         }
         if (problem is null) return;

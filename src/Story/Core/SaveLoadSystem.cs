@@ -63,8 +63,10 @@ public static class SaveLoadSystem
         var status = folder.TryRead(filename, MaxFileBytes, out var bytes);
         if (status != DataReadStatus.Ok)
         {
-            // Too large or unreadable: the data folder has said why.
+            // Too large or unreadable: the data folder has said why. Either way the player's file is
+            // kept aside; one that cannot even be moved is refused as a target by the folder.
             if (status == DataReadStatus.TooLarge) SetAside(folder, filename, "it is too large to be a story file");
+            else if (status == DataReadStatus.Failed) SetAside(folder, filename, "its bytes could not be read");
             return fresh;
         }
         var read = NrbfGraphReader.Read<M>(bytes, surrogateSelector, Limits);
@@ -108,7 +110,7 @@ public static class SaveLoadSystem
     {
         var aside = folder.MoveAside(filename, DamagedSuffix);
         Log.Error(aside is null
-            ? $"Story file \"{filename}\" cannot be read ({why}); a new record is used."
+            ? $"Story file \"{filename}\" cannot be read ({why}) nor moved aside; a new record is used and the file is not saved over."
             : $"Story file \"{filename}\" cannot be read ({why}); it was moved to \"{aside}\" and a new record is used.");
     }
 }

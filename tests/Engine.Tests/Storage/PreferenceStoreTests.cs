@@ -120,7 +120,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(_temp.Log);
         prefs.SetInt("a", 2);
         prefs.FlushIfChanged();
-        Assert.Equal(2, _temp.Log.Count);
+        Assert.True(prefs.isDirty);
+        Assert.Single(_temp.Log); // the same failure again is not logged again
         Assert.False(prefs.Save());
         Directory.Delete(_temp.File(PreferenceStore.FileName));
         Assert.True(prefs.Save());

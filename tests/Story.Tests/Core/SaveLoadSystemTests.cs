@@ -134,6 +134,22 @@ public sealed class SaveLoadSystemTests : IDisposable
     }
 
     [Fact]
+    public void AFileTheSystemWillNotLetUsReadIsMovedAsideBeforeAnySave()
+    {
+        SaveLoadSystem.Save(Sample(), "keepsakes.data");
+        var saved = File.ReadAllBytes(FileOf("keepsakes.data"));
+
+        // Held open exclusively, the file cannot be opened for reading, whoever runs the game.
+        Dictionary<string, Keepsake> loaded;
+        using (new FileStream(FileOf("keepsakes.data"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            loaded = SaveLoadSystem.Load<Dictionary<string, Keepsake>>("keepsakes.data");
+
+        Assert.Empty(loaded);
+        Assert.True(SaveLoadSystem.Save(loaded, "keepsakes.data"));
+        Assert.Equal(saved, File.ReadAllBytes(FileOf("keepsakes.data" + SaveLoadSystem.DamagedSuffix)));
+    }
+
+    [Fact]
     public void ASaveThatFailsPartWayLeavesThePreviousFileReadable()
     {
         SaveLoadSystem.Save(new List<Trap> { new() { before = 7 } }, "traps.data");
@@ -143,11 +159,14 @@ public sealed class SaveLoadSystemTests : IDisposable
         Assert.False(SaveLoadSystem.Save(new List<Trap> { new() { before = 8 }, new() { payload = new NotMarked() } }, "traps.data"));
         Assert.Equal(old, File.ReadAllBytes(FileOf("traps.data")));
 
-        // Fails in the file system: the temporary file cannot be made.
-        Directory.CreateDirectory(Path.Combine(_f.GameData, ".~traps.data"));
-        Assert.False(SaveLoadSystem.Save(new List<Trap> { new() { before = 9 } }, "traps.data"));
         Assert.Equal(7, Assert.Single(SaveLoadSystem.Load<List<Trap>>("traps.data")).before);
-        Assert.Equal(2, _f.Errors.Count);
+        Assert.Single(_f.Errors);
+
+        // Something planted where a temporary file once went neither blocks the save nor is written through.
+        Directory.CreateDirectory(Path.Combine(_f.GameData, ".~traps.data"));
+        Assert.True(SaveLoadSystem.Save(new List<Trap> { new() { before = 9 } }, "traps.data"));
+        Assert.Equal(9, Assert.Single(SaveLoadSystem.Load<List<Trap>>("traps.data")).before);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(_f.GameData, ".~traps.data")));
     }
 
     [Theory]

@@ -21,7 +21,8 @@ internal sealed class YamlAssetLoader : IAssetLoader
     public object? Load(AssetSource source)
     {
         var problems = new ContentProblems(source.DisplayName);
-        var result = Read(source.Text, source.Path, source.Store, problems);
+        var text = ContentFileText.Decode(source.Bytes, problems);
+        var result = text == null ? null : Read(text, source.Path, source.Store, problems);
         foreach (var p in problems.Items) source.Store.ReportError(p.ToString());
         return result;
     }

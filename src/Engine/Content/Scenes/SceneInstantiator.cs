@@ -17,12 +17,19 @@ internal sealed class SceneInstantiator
 {
     private const int MaxTemplateDepth = 16;
 
+    /// <summary>
+    /// Objects one load may make, templates included: far above any real scene, far below what a
+    /// few templates that each copy the next many times would make (millions of objects).
+    /// </summary>
+    public const int MaxObjects = 20_000;
+
     private readonly ISceneObjectFactory _build;
     private readonly ContentRegistry _registry;
     private readonly AssetStore _assets;
     private readonly ProjectSettings? _project;
     private readonly LayerNames _layers;
     private readonly SceneResolvePass _pass = new();
+    private int _made;
 
     public SceneInstantiator(ISceneObjectFactory build, ContentRegistry registry, AssetStore assets, ProjectSettings? project, LayerNames layers)
     {
@@ -33,10 +40,18 @@ internal sealed class SceneInstantiator
         _layers = layers;
     }
 
+    /// <summary>True once the load reached <see cref="MaxObjects"/>: it stopped making objects and the caller drops what was made.</summary>
+    public bool OverLimit { get; private set; }
+
     /// <summary>Makes the document's roots and resolves its references; problems go to <paramref name="problems"/>.</summary>
     public List<SceneObject> Instantiate(SceneDocument document, ContentProblems problems)
     {
         var roots = MakeFile(document, null, problems, 0);
+        if (OverLimit)
+        {
+            problems.Add(1, 1, $"the file makes more than {MaxObjects} objects (with its templates); it is not loaded");
+            return roots;
+        }
         _pass.Run();
         return roots;
     }
@@ -72,6 +87,7 @@ internal sealed class SceneInstantiator
 
     private SceneObject? Make(ObjectEntry entry, Transform? parent, FileContext file, int depth)
     {
+        if (OverLimit) return null;
         SceneObject? o;
         if (entry.Template != null)
         {
@@ -80,6 +96,11 @@ internal sealed class SceneInstantiator
         }
         else
         {
+            if (++_made > MaxObjects)
+            {
+                OverLimit = true;
+                return null;
+            }
             var transformType = entry.Rect != null ? RectTransformType(entry.Rect, file) : null;
             o = _build.CreateObject(entry.Name ?? "New Object", parent, entry.Active ?? true, transformType);
         }

@@ -86,14 +86,11 @@ internal sealed class SceneLoading(Runtime rt)
             Log.Error("Scene \"{0}\": no file {1}{2} in the content root.", name, path, SceneExtension);
             return null;
         }
-        string text;
-        try
+        var problems = new ContentProblems(path + SceneExtension);
+        var text = ContentFileText.Read(file, problems);
+        if (text == null)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Scene \"{0}\" could not be read: {1}", name, e.Message);
+            foreach (var p in problems.Items) Log.Error("Scene \"{0}\" could not be read: {1}", name, p.ToString());
             return null;
         }
         return LoadText(text, name, index, path + SceneExtension);
@@ -113,22 +110,29 @@ internal sealed class SceneLoading(Runtime rt)
     /// <summary>Builds without activating: nothing of it has run. The caller activates or abandons it.</summary>
     public SceneBuild? Build(string text, string name, int index, ContentProblems problems)
     {
-        var document = SceneDocumentReader.Read(text, problems);
-        if (document == null) return null;
-        // A listed scene is named by its file; a header that says otherwise is a mistake to report.
-        if (index >= 0 && document.Name != null && document.Name != name)
-            problems.Add(1, 1, $"the header names the scene \"{document.Name}\" but its file makes it \"{name}\"");
-        var build = new SceneBuild(index >= 0 ? name : document.Name ?? name, index);
+        SceneBuild? build = null;
         try
         {
+            var document = SceneDocumentReader.Read(text, problems);
+            if (document == null) return null;
+            // A listed scene is named by its file; a header that says otherwise is a mistake to report.
+            if (index >= 0 && document.Name != null && document.Name != name)
+                problems.Add(1, 1, $"the header names the scene \"{document.Name}\" but its file makes it \"{name}\"");
+            build = new SceneBuild(index >= 0 ? name : document.Name ?? name, index);
             var instantiator = new SceneInstantiator(new SceneBuildFactory(build), rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);
             instantiator.Instantiate(document, problems);
+            if (instantiator.OverLimit)
+            {
+                build.Abandon();
+                return null;
+            }
             if (document.Navigation != null) SceneSections.Keep(build.scene, "navigation", document.Navigation, problems.File);
             return build;
         }
         catch (Exception e)
         {
-            build.Abandon();
+            // Out of memory included: whatever stops a build is reported against its file.
+            build?.Abandon();
             problems.Add(1, 1, $"the scene could not be built: {e.GetType().Name}: {e.Message}");
             return null;
         }

@@ -54,7 +54,7 @@ public sealed class SceneTemplate
         var instantiator = new SceneInstantiator(new DetachedFactory(), rt.Content, rt.Assets, rt.HasProjectFile ? rt.Project : null, rt.LayerNames);
         var roots = instantiator.Instantiate(Document, problems);
         foreach (var p in problems.Items) Log.Error(p.ToString());
-        if (roots.Count != 1) return null;
+        if (roots.Count != 1 || instantiator.OverLimit) return null;
         var root = roots[0];
         root.name += " (copy)";
         root.transform.AttachTo(parent);

@@ -82,7 +82,8 @@ public static partial class ContentValidator
     {
         rt.Logger.ClearCaptured();
         var fileProblems = new ContentProblems(path + SceneLoading.SceneExtension);
-        var build = rt.SceneLoading.Build(File.ReadAllText(file), name, index, fileProblems);
+        var text = Content.ContentFileText.Read(file, fileProblems);
+        var build = text == null ? null : rt.SceneLoading.Build(text, name, index, fileProblems);
         problems.AddRange(fileProblems.Items);
         if (build != null)
         {

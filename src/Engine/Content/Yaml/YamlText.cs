@@ -1,4 +1,5 @@
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Quietmere.Engine.Content.Yaml;
@@ -12,7 +13,7 @@ internal static class YamlText
     /// <summary>Content files are small; a larger text is refused rather than parsed.</summary>
     public const int MaxChars = 16 * 1024 * 1024;
 
-    /// <summary>Deeper nesting than this is refused before parsing, so no file can exhaust the stack.</summary>
+    /// <summary>Deeper nesting than this is refused while parsing, before the node tree grows that deep.</summary>
     public const int MaxDepth = 64;
 
     /// <summary>The root node of a one-document text, or null with the syntax error added.</summary>
@@ -23,15 +24,10 @@ internal static class YamlText
             problems.Add(1, 1, $"the file is over {MaxChars} characters");
             return null;
         }
-        if (TooDeep(text, out var line))
-        {
-            problems.Add(line, 1, $"the file nests deeper than {MaxDepth} levels");
-            return null;
-        }
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(new GuardedParser(new Parser(new StringReader(text))));
             if (stream.Documents.Count == 0)
             {
                 problems.Add(1, 1, "the file is empty");
@@ -44,48 +40,54 @@ internal static class YamlText
             }
             return stream.Documents[0].RootNode;
         }
+        catch (RefusedContentException e)
+        {
+            problems.Add(Line(e.Start.Line), Line(e.Start.Column), e.Message);
+            return null;
+        }
         catch (YamlException e)
         {
-            problems.Add((int)Math.Min(int.MaxValue, e.Start.Line), (int)Math.Min(int.MaxValue, e.Start.Column), "YAML syntax: " + e.Message);
+            problems.Add(Line(e.Start.Line), Line(e.Start.Column), "YAML syntax: " + e.Message);
             return null;
         }
     }
 
-    // A cheap bound on nesting: flow brackets open levels, and a block level needs at least one
-    // more column of indentation (list items may share their parent's column, hence the factor).
-    private static bool TooDeep(string text, out int line)
+    private static int Line(long value) => (int)Math.Clamp(value, 1, int.MaxValue);
+
+    /// <summary>
+    /// Passes the parser's events on to the node builder and stops at the first one that would
+    /// nest deeper than <see cref="MaxDepth"/> or refer to an alias. The node builder recurses once
+    /// per level, so the depth is counted here, on exactly what it will nest, instead of guessed
+    /// from the text. Aliases are refused outright: content never needs them, and a few nested
+    /// ones expand into billions of objects.
+    /// </summary>
+    private sealed class GuardedParser(IParser inner) : IParser
     {
-        line = 1;
-        var depth = 0;
-        var column = 0;
-        var indent = true;
-        var quote = '\0';
-        foreach (var c in text)
+        private int _depth;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
         {
-            if (c == '\n')
+            if (!inner.MoveNext()) return false;
+            switch (inner.Current)
             {
-                line++;
-                column = 0;
-                indent = true;
-                quote = '\0';
-                continue;
+                case MappingStart or SequenceStart:
+                    if (++_depth > MaxDepth) throw new RefusedContentException(inner.Current.Start, $"the file nests deeper than {MaxDepth} levels");
+                    break;
+                case MappingEnd or SequenceEnd:
+                    _depth--;
+                    break;
+                case AnchorAlias alias:
+                    throw new RefusedContentException(alias.Start, $"aliases (*{alias.Value}) are not read in content files: write the value out");
             }
-            if (indent && (c == ' ' || c == '-'))
-            {
-                if (++column > MaxDepth * 4) return true;
-                continue;
-            }
-            indent = false;
-            if (quote != '\0')
-            {
-                if (c == quote) quote = '\0';
-                continue;
-            }
-            if (c is '"' or '\'') quote = c;
-            else if (c is '[' or '{' && ++depth > MaxDepth) return true;
-            else if (c is ']' or '}' && depth > 0) depth--;
+            return true;
         }
-        return false;
+    }
+
+    private sealed class RefusedContentException(Mark start, string message) : Exception(message)
+    {
+        public Mark Start { get; } = start;
     }
 
     /// <summary>A plain scalar "~", "null" or empty, as YAML itself reads them.</summary>

@@ -17,14 +17,27 @@ public static class NrbfGraphWriter
     /// <summary>The library every class record is filed under; readers ignore it.</summary>
     public const string LibraryName = "Quietmere.Records";
 
-    /// <summary>The stream of <paramref name="root"/>, or false with the reason when a type in the graph cannot be stored.</summary>
+    /// <summary>
+    /// The stream of <paramref name="root"/>, or false with the reason when the graph cannot be
+    /// stored: a type that has no schema, records nested deeper than the reader's default limit
+    /// (<see cref="NrbfReadLimits.DefaultMaxDepth"/>, counted the way the reader counts them), or a
+    /// text that is not valid Unicode (a lone surrogate). Never throws for the graph's contents.
+    /// </summary>
     public static bool TryWrite(object root, RecordSchemaRegistry registry, [NotNullWhen(true)] out byte[]? bytes, [NotNullWhen(false)] out string? problem, string libraryName = LibraryName)
     {
         bytes = null;
         if (!registry.TryInclude(root.GetType(), out problem)) return false;
         using var buffer = new MemoryStream();
         var session = new Session(new NrbfRecordWriter(buffer), registry, libraryName);
-        if (!session.Run(root, out problem)) return false;
+        try
+        {
+            if (!session.Run(root, out problem)) return false;
+        }
+        catch (System.Text.EncoderFallbackException)
+        {
+            problem = "a text holds a lone surrogate, which is not valid Unicode";
+            return false;
+        }
         bytes = buffer.ToArray();
         return true;
     }
@@ -38,15 +51,20 @@ public static class NrbfGraphWriter
         private int _nextId = 1;
         private int _libraryId;
 
-        private readonly record struct Pending(int Id, object Value, RecordSchema? Schema, RecordKind ArrayKind, Type ElementType);
+        // The depth of the record or array being written: the root is 0, and what it refers to one more.
+        private int _depth;
+
+        private readonly record struct Pending(int Id, object Value, RecordSchema? Schema, RecordKind ArrayKind, Type ElementType, int Depth);
 
         public bool Run(object root, [NotNullWhen(false)] out string? problem)
         {
             registry.TryGet(root.GetType(), out var rootSchema);
+            _depth = -1;
             var rootId = Enqueue(root, rootSchema, default, typeof(object));
             writer.Header(rootId);
             while (_pending.TryDequeue(out var next))
             {
+                _depth = next.Depth;
                 if (next.Schema != null)
                 {
                     if (!WriteRecord(next.Id, next.Value, next.Schema, out problem)) return false;
@@ -65,7 +83,7 @@ public static class NrbfGraphWriter
         {
             var id = _nextId++;
             _objectIds[value] = id;
-            _pending.Enqueue(new Pending(id, value, schema, arrayKind, elementType));
+            _pending.Enqueue(new Pending(id, value, schema, arrayKind, elementType, _depth + 1));
             return id;
         }
 
@@ -156,6 +174,12 @@ public static class NrbfGraphWriter
             {
                 writer.Null();
                 return true;
+            }
+            // The reader checks the depth of every reference to a record, shared ones included.
+            if (_depth + 1 > NrbfReadLimits.DefaultMaxDepth)
+            {
+                problem = $"records nest deeper than {NrbfReadLimits.DefaultMaxDepth}";
+                return false;
             }
             if (_objectIds.TryGetValue(value, out var existing))
             {

@@ -14,6 +14,9 @@ public sealed record NrbfReadLimits
     /// <summary>Longest array accepted.</summary>
     public int MaxArrayLength { get; init; } = 1 << 20;
 
+    /// <summary>The default of <see cref="MaxDepth"/>; the writer refuses graphs deeper than this, so what it writes reads back.</summary>
+    public const int DefaultMaxDepth = 64;
+
     /// <summary>Deepest nesting of records accepted.</summary>
-    public int MaxDepth { get; init; } = 64;
+    public int MaxDepth { get; init; } = DefaultMaxDepth;
 }

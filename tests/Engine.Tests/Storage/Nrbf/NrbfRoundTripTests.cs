@@ -144,14 +144,47 @@ public class NrbfRoundTripTests
         Assert.Equal(2, back.next.value);
     }
 
-    [Fact]
-    public void ALongChainIsWrittenWithoutRecursion()
+    private static ChainLink Chain(int links)
     {
         var head = new ChainLink();
         var cur = head;
-        for (var i = 0; i < 200_000; i++) cur = cur.next = new ChainLink { value = i };
-        var bytes = Write(head);
-        Assert.NotEmpty(bytes);
+        for (var i = 0; i < links; i++) cur = cur.next = new ChainLink { value = i };
+        return head;
+    }
+
+    [Fact]
+    public void ALongChainIsRefusedWithoutRecursion()
+    {
+        Assert.False(NrbfGraphWriter.TryWrite(Chain(200_000), new RecordSchemaRegistry(), out var bytes, out var problem));
+        Assert.Null(bytes);
+        Assert.Equal("records nest deeper than 64", problem);
+    }
+
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    public void TheWriterRefusesExactlyWhatTheReaderWouldRefuse(int nested, bool written)
+    {
+        var registry = new RecordSchemaRegistry();
+        Assert.Equal(written, NrbfGraphWriter.TryWrite(Chain(nested), registry, out var bytes, out var problem));
+        if (!written)
+        {
+            Assert.Equal("records nest deeper than 64", problem);
+            return;
+        }
+        var back = NrbfGraphReader.Read<ChainLink>(bytes!, registry);
+        Assert.False(back.IsDamaged, back.Problem);
+        var depth = 0;
+        for (var link = back.Value!.next; link != null; link = link.next) depth++;
+        Assert.Equal(nested, depth);
+    }
+
+    [Fact]
+    public void ATextWithALoneSurrogateIsAFailureNotAnException()
+    {
+        Assert.False(NrbfGraphWriter.TryWrite(new List<string> { "ok", "bad \uD800 half" }, new RecordSchemaRegistry(), out var bytes, out var problem));
+        Assert.Null(bytes);
+        Assert.Contains("lone surrogate", problem);
     }
 
     [Fact]

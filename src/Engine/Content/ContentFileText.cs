@@ -1,0 +1,85 @@
+using System.Buffers;
+using System.Text.Unicode;
+
+namespace Quietmere.Engine.Content;
+
+/// <summary>
+/// Reads a content text file (a scene, the project settings) the one careful way: the size is
+/// checked before anything is read and the read itself stops at the cap (a file that lies about
+/// its length, or a device, cannot fill the memory); the bytes must be UTF-8, and a byte that is
+/// not is reported with its line instead of turning into replacement characters. Every failure
+/// is one problem against the file; nothing throws.
+/// </summary>
+internal static class ContentFileText
+{
+    /// <summary>Content files are small; a larger one is refused unread.</summary>
+    public const int MaxBytes = Yaml.YamlText.MaxChars;
+
+    /// <summary>The file's text without a leading byte-order mark, or null with the problem added.</summary>
+    public static string? Read(string file, ContentProblems problems)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.CanSeek && stream.Length > MaxBytes)
+            {
+                problems.Add(1, 1, $"the file is {stream.Length} bytes, over the limit of {MaxBytes}; it is not read");
+                return null;
+            }
+            bytes = ReadCapped(stream, out var over);
+            if (over)
+            {
+                problems.Add(1, 1, $"the file is over the limit of {MaxBytes} bytes; it is not read");
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or OutOfMemoryException)
+        {
+            problems.Add(1, 1, $"the file could not be read: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+        return Decode(bytes, problems);
+    }
+
+    /// <summary>Strict UTF-8 (one leading BOM dropped); null with "not UTF-8" and the line of the first bad byte.</summary>
+    public static string? Decode(ReadOnlySpan<byte> bytes, ContentProblems problems)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+        {
+            problems.Add(1, 1, "the file is not UTF-8 (it is UTF-16); save it as UTF-8");
+            return null;
+        }
+        var chars = new char[bytes.Length];
+        var status = Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status != OperationStatus.Done)
+        {
+            var before = bytes[..read];
+            var line = before.Count((byte)'\n') + 1;
+            var column = read - (before.LastIndexOf((byte)'\n') + 1) + 1;
+            problems.Add(line, column, $"the file is not UTF-8 (byte 0x{(read < bytes.Length ? bytes[read] : 0):X2}); save it as UTF-8");
+            return null;
+        }
+        return new string(chars, 0, written);
+    }
+
+    private static byte[] ReadCapped(Stream stream, out bool over)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        over = false;
+        while (true)
+        {
+            var n = stream.Read(chunk, 0, chunk.Length);
+            if (n == 0) break;
+            if (buffer.Length + n > MaxBytes)
+            {
+                over = true;
+                return [];
+            }
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+}
