@@ -155,4 +155,28 @@ public sealed class HallFocusTests
         hall.Game.Run.Step(40);
         Assert.True(hall.Body.transform.position.z < 0.8f, "the body walks back once the camera is home");
     }
+
+    [Fact]
+    public void EnteredFromTheMenuTheKeptManagersFocusCameraGlidesTheHallsHead()
+    {
+        using var game = new FrameworkScene("FrameworkMenu");
+        var menuManager = ingameGlobalManager.instance!;
+        game.Run.Step(2);
+        game.Press("NewGameButton");
+        game.Run.Step(3);
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        var body = game.Find<PhysicsBody>("Character");
+        body.velocity = Vector3.zero;
+        body.transform.position = new Vector3(0f, 0f, 1.2f);
+        game.Run.Step(5);
+
+        game.Run.PressKey(KeyCode.E);
+        game.Run.Step(GlideFrames);
+
+        Assert.Same(menuManager, ingameGlobalManager.instance);
+        Assert.True(menuManager.GetComponent<focusCamEffect>()!.b_MovementEnded);
+        Assert.True((SceneObject.FindWithTag("Head")!.transform.position - game.Find<Transform>("PedestalView").position).magnitude < 1e-4f);
+        Assert.True(body.isKinematic);
+        Assert.Empty(game.Run.Errors);
+    }
 }
