@@ -179,4 +179,37 @@ public sealed class HallFocusTests
         Assert.True(body.isKinematic);
         Assert.Empty(game.Run.Errors);
     }
+
+    [Fact]
+    public void AViewpointDestroyedDuringTheFocusStillLetsTheCameraComeHome()
+    {
+        using var hall = new Hall();
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 5);
+        EngineObject.Destroy(hall.View.sceneObject);
+        hall.Game.Run.Step();
+
+        hall.Press(KeyCode.Escape);
+        hall.Game.Run.Step(GlideFrames);
+        Assert.True((hall.Head.position - hall.Rest.position).magnitude < 1e-4f);
+        Assert.False(hall.Body.isKinematic);
+        Assert.Empty(hall.Game.Run.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AtTheEndOfTheGlideTheCursorIsFreedAndShownUnlessAFocusOnlyPointIsCurrent(bool focusOnlyPoint, bool cursorShown)
+    {
+        using var hall = new Hall();
+        var pedestal = SceneObject.Find("Pedestal")!;
+        hall.Manager.currentPuzzle = pedestal.AddComponent<conditionsToAccessThePuzzle>();
+        if (focusOnlyPoint) pedestal.AddComponent<focusOnly>();
+
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 3);
+
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockMode);
+        Assert.Equal(cursorShown, Cursor.visible);
+    }
 }
