@@ -28,6 +28,13 @@ public static class SceneManager
         set => Runtime.Current.SceneLoading.MinimumLoadFrames = Math.Max(1, value);
     }
 
+    /// <summary>
+    /// Whether a load of <paramref name="name"/> can start: a valid scene name that the project's
+    /// scene list holds. Asks quietly, so callers can refuse before they show a loading screen.
+    /// </summary>
+    public static bool IsInSceneList(string? name) =>
+        ProjectSettings.IsValidSceneName(name) && Runtime.Current.Project.BuildIndexOf(name!) >= 0;
+
     /// <summary>The active scene: its name, build index and root objects (kept objects are not among them).</summary>
     public static Scene GetActiveScene() => Scene.active;
 
