@@ -15,6 +15,7 @@ internal static class SceneWorldSpots
         Brown,
         Yellow,
         Green,
+        Blue,
         LightGrey,
     }
 
@@ -24,8 +25,8 @@ internal static class SceneWorldSpots
     {
         ["Chapter1"] =
         [
-            new("red carpet", 350 / 1280f, 520 / 720f, Family.Red),
-            new("wooden floor patch", 950 / 1280f, 560 / 720f, Family.Brown),
+            new("red carpet", 360 / 1280f, 480 / 720f, Family.Red),
+            new("wooden floor patch", 880 / 1280f, 520 / 720f, Family.Brown),
             new("player's body", 640 / 1280f, 300 / 720f, Family.Yellow),
             new("floor", 640 / 1280f, 650 / 720f, Family.LightGrey),
         ],
@@ -36,9 +37,14 @@ internal static class SceneWorldSpots
         ],
         ["Hall"] =
         [
-            new("back wall", 640 / 1280f, 200 / 720f, Family.Brown),
-            new("table", 840 / 1280f, 470 / 720f, Family.Brown),
-            new("floor", 300 / 1280f, 600 / 720f, Family.LightGrey),
+            new("back wall", 500 / 1280f, 300 / 720f, Family.Brown),
+            new("table", 800 / 1280f, 540 / 720f, Family.Brown),
+            new("floor", 640 / 1280f, 650 / 720f, Family.LightGrey),
+        ],
+        ["MainMenu"] =
+        [
+            new("platform", 1020 / 1280f, 460 / 720f, Family.Brown),
+            new("water", 300 / 1280f, 600 / 720f, Family.Blue),
         ],
         ["Prompts"] = [new("crate", 480 / 1280f, 480 / 720f, Family.Brown)],
         ["Sandbox"] =
@@ -56,6 +62,7 @@ internal static class SceneWorldSpots
         Family.Brown => r >= 90 && r > g + 25 && g > b + 15,
         Family.Yellow => r > 150 && g > 120 && b < g - 40,
         Family.Green => g > r + 30 && g > b + 30,
+        Family.Blue => b > r + 60 && b > g + 30,
         _ => Math.Min(r, Math.Min(g, b)) >= 110 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 30,
     };
 }
