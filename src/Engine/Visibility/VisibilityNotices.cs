@@ -13,6 +13,7 @@ internal sealed class VisibilityNotices
     private readonly HashSet<Component> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Component> _visible = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _changed = new();
+    private readonly List<Component> _listeners = new();
 
     public void BeginFrame() => _seen.Clear();
 
@@ -50,7 +51,10 @@ internal sealed class VisibilityNotices
                 _visible.Remove(renderer);
             }
 
-            foreach (Component component in renderer.sceneObject.GetComponents<Component>())
+            // A reused list: a renderer swinging in and out of view must not allocate each time.
+            _listeners.Clear();
+            renderer.sceneObject.CollectComponents(_listeners);
+            foreach (Component component in _listeners)
             {
                 if (!EngineObject.IsAlive(component))
                 {
