@@ -140,6 +140,16 @@ internal sealed class DesktopSession : IDisposable
     {
         Application.screenWidth = _window.FramebufferWidth;
         Application.screenHeight = _window.FramebufferHeight;
+
+        // A scripted run reads the injected devices, whose screen size would otherwise stay the
+        // one the run started with: after a resize the interface would be laid out and hit for
+        // the old size.
+        var input = _runtime.GetSystem<InputSystem>();
+        if (ReferenceEquals(input.devices, input.injected))
+        {
+            input.injected.state.screenWidth = _window.FramebufferWidth;
+            input.injected.state.screenHeight = _window.FramebufferHeight;
+        }
     }
 
     /// <summary>F11, or Alt with Enter, switches between the window and full screen.</summary>

@@ -23,16 +23,57 @@ public sealed class DemoSceneTests
     {
         if (!WindowCollection.HasDisplay)
             return;
-        var game = GameExecutable();
         var shot = Path.Combine(Path.GetTempPath(), $"quietmere-scene-{scene}-{Environment.ProcessId}.png");
+        await RunGame(shot, "--scene", scene, "--frames", "6");
+        var picture = PngPicture.Load(shot);
+        Assert.True(picture.DistinctColours > 1, $"The picture of {scene} is a single colour.");
         File.Delete(shot);
+    }
+
+    /// <summary>
+    /// The options page's resolution arrows and Apply button, clicked through an input script:
+    /// on the 1280 x 720 virtual screen the list is 800 x 600 and 1280 x 720, so one step on
+    /// from the current size shows 800 x 600 and Apply gives the picture that size.
+    /// </summary>
+    [Fact]
+    public async Task TheOptionsPageChangesTheScreenResolution()
+    {
+        if (!WindowCollection.HasDisplay)
+            return;
+        var script = Path.Combine(Path.GetTempPath(), $"quietmere-options-{Environment.ProcessId}.txt");
+        // Pixels from the bottom-left: Options, the resolution's ">" arrow, Apply.
+        File.WriteAllText(script, "0.3 click 640 310\n0.6 click 1030 207\n0.9 click 890 157\n");
+        var shot = Path.Combine(Path.GetTempPath(), $"quietmere-options-{Environment.ProcessId}.png");
+        try
+        {
+            await RunGame(shot, "--scene", "FrameworkMenu", "--frames", "90", "--input", script);
+            var picture = PngPicture.Load(shot);
+            Assert.Equal((800, 600), (picture.Width, picture.Height));
+        }
+        finally
+        {
+            File.Delete(script);
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>Runs the built game with a screenshot and a data folder of its own; returns its output once it exited cleanly.</summary>
+    private static async Task<string> RunGame(string shot, params string[] arguments)
+    {
+        var game = GameExecutable();
+        File.Delete(shot);
+        var data = Directory.CreateTempSubdirectory("quietmere-demo-data-").FullName;
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { game, "--scene", scene, "--frames", "6", "--screenshot", shot, "--data-dir", Path.Combine(Path.GetTempPath(), "quietmere-demo-data") },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(game)!,
         };
+        start.ArgumentList.Add(game);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        foreach (var argument in (string[])["--screenshot", shot, "--data-dir", data])
+            start.ArgumentList.Add(argument);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -47,6 +88,16 @@ public sealed class DemoSceneTests
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not finish its frames in two minutes.");
         }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
 
         var log = await output + await errors;
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}:\n{log}");
@@ -54,9 +105,7 @@ public sealed class DemoSceneTests
         // Without a sound device (CI) the silent output is announced once, never per voice or frame.
         Assert.True(log.Split('\n').Count(l => l.Contains("silent sound output", StringComparison.Ordinal)) <= 1, log);
         Assert.True(File.Exists(shot), "No screenshot was written:\n" + log);
-        var picture = PngPicture.Load(shot);
-        Assert.True(picture.DistinctColours > 1, $"The picture of {scene} is a single colour.");
-        File.Delete(shot);
+        return log;
     }
 
     /// <summary>The scene names of the shipped content (file names under content/scenes).</summary>

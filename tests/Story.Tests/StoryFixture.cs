@@ -16,7 +16,7 @@ public sealed class StoryFixture : IDisposable
         _dataFolder = dataFolder ?? Path.Combine(Root, "data");
         beforeStart?.Invoke(this);
         Run = new HeadlessRunner(new RunOptions { contentRoot = Root, dataFolder = _dataFolder, dt = 1.0 / 64.0, systemLanguage = systemLanguage });
-        Run.Runtime.UseContentRegistry(ContentRegistry.For(StoryAssembly.Assembly));
+        Run.Runtime.UseContentRegistry(ContentRegistry.For(StoryAssembly.Assembly, typeof(StoryFixture).Assembly));
     }
 
     public string Root { get; }
@@ -39,7 +39,7 @@ public sealed class StoryFixture : IDisposable
     /// <summary>Loads an inline scene through the real loader.</summary>
     public Scene Load(string yaml, string name = "Test")
     {
-        var text = yaml.StartsWith("using:", StringComparison.Ordinal) ? yaml : "using: [Quietmere.Engine, Quietmere.Story]\n" + yaml;
+        var text = yaml.StartsWith("using:", StringComparison.Ordinal) ? yaml : "using: [Quietmere.Engine, Quietmere.Story, Quietmere.Story.Tests]\n" + yaml;
         var scene = SceneManager.LoadSceneText(text, name);
         Assert.NotNull(scene);
         return scene;

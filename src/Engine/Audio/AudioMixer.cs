@@ -19,6 +19,9 @@ public sealed class AudioMixer
 
     public string name { get; }
 
+    /// <summary>The current run's mixer (the project's, else the default one).</summary>
+    public static AudioMixer game => Runtime.Current.GetSystem<AudioSystem>().mixer;
+
     public IReadOnlyList<AudioMixerGroup> groups => _groups;
 
     /// <summary>The first group (the root every other group hangs from), or null in an empty mixer.</summary>

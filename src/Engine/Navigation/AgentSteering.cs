@@ -31,6 +31,9 @@ internal sealed partial class AgentSteering
     public float stoppingDistance;
     public bool autoTraverseLinks = true;
 
+    /// <summary>Whether plans may take off-mesh links.</summary>
+    public bool usesLinks = true;
+
     public bool onMesh { get; private set; }
     public float currentSpeed { get; private set; }
     public Vector3 velocity { get; private set; }
@@ -115,7 +118,7 @@ internal sealed partial class AgentSteering
             into.ClearCorners();
             return NavigationPathStatus.Invalid;
         }
-        return _query.CalculatePath(position, target, into);
+        return _query.CalculatePath(position, target, into, usesLinks);
     }
 
     /// <summary>Plans to the target and follows the result from its start; false (and no path) when it is invalid.</summary>

@@ -79,6 +79,7 @@ public sealed partial class NavigationAgent
             return false;
         }
         SyncFromTransform();
+        CopySettings();
         System?.PreparedQuery();
         return _steering.Plan(target, into) != NavigationPathStatus.Invalid;
     }

@@ -28,6 +28,12 @@ public sealed partial class NavigationAgent : Component, IContentValidation
     /// <summary>Kept for the scenes that set it; agents do not avoid each other.</summary>
     public float radius = 0.5f;
 
+    /// <summary>
+    /// Whether the agent's paths may take off-mesh links (on by default). Off, it plans over the
+    /// mesh alone: a walker who goes through link doors only by using them, never by walking on.
+    /// </summary>
+    public bool usesOffMeshLinks = true;
+
     /// <summary>Whether the agent turns its transform toward its motion.</summary>
     public bool updateRotation = true;
 
@@ -152,6 +158,7 @@ public sealed partial class NavigationAgent : Component, IContentValidation
         _steering.acceleration = Finite(acceleration);
         _steering.stoppingDistance = Finite(stoppingDistance);
         _steering.autoTraverseLinks = _autoTraverseLinks;
+        _steering.usesLinks = usesOffMeshLinks;
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;

@@ -44,7 +44,7 @@ public sealed partial class NavigationQuery
             }
             _visited.Add(current);
             ExpandEdges(current, targetPoly, target);
-            ExpandLinks(current, targetPoly, target);
+            if (_useLinks) ExpandLinks(current, targetPoly, target);
         }
 
         // Unreachable: the path ends at the point nearest the target of everything reached.

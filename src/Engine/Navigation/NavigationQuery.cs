@@ -12,6 +12,7 @@ public sealed partial class NavigationQuery
 {
     private readonly NavigationMesh _mesh;
     private readonly NavigationFunnel _funnel = new();
+    private bool _useLinks = true;
 
     public NavigationQuery(NavigationMesh mesh)
     {
@@ -34,11 +35,13 @@ public sealed partial class NavigationQuery
     /// Both ends are first mapped onto the mesh (within <see cref="NavigationMesh.MappingReach"/>);
     /// when either cannot be, the path is emptied and invalid. When the target cannot be reached
     /// (another piece, or obstacles in the way) the path is partial and ends at the reachable
-    /// point nearest the target.
+    /// point nearest the target. With <paramref name="useLinks"/> off the search keeps to the mesh
+    /// and takes no off-mesh link.
     /// </summary>
-    public NavigationPathStatus CalculatePath(Vector3 from, Vector3 to, NavigationPath path)
+    public NavigationPathStatus CalculatePath(Vector3 from, Vector3 to, NavigationPath path, bool useLinks = true)
     {
         path.ClearCorners();
+        _useLinks = useLinks;
         if (!_mesh.TryMap(from, out var startPoly, out var start) || !_mesh.TryMap(to, out var targetPoly, out var target))
         {
             return NavigationPathStatus.Invalid;

@@ -31,6 +31,13 @@ public sealed partial class Director
                 return;
             }
 
+            if (endMode == DirectorEndMode.Loop)
+            {
+                Stop();
+                Play();
+                return;
+            }
+
             _time = end;
         }
 

@@ -2,7 +2,10 @@ using Quietmere.Engine;
 
 namespace Orvik;
 
-/// <summary>Back and pause navigation on the global manager's object. Until its navigation is built it only stands in the scene so the manager can cache it.</summary>
+/// <summary>Back and pause navigation on the global manager's object. Until its navigation is built, opening the pause menu does nothing.</summary>
 public class backInputs : Component
 {
+    public void MainMenuIngame()
+    {
+    }
 }

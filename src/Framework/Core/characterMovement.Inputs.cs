@@ -2,7 +2,7 @@ using Quietmere.Engine;
 
 namespace Orvik;
 
-/// <summary>Reading the movement keys, axes and buttons, every frame.</summary>
+/// <summary>Reading the look and movement keys, axes and buttons, every frame.</summary>
 public sealed partial class characterMovement
 {
     protected override void OnFrame()
@@ -11,6 +11,7 @@ public sealed partial class characterMovement
         if (manager is null) return;
         var dt = GameTime.frameTime;
         var keys = manager.inputListOfStringKeyboardButton;
+        ReadLookDevices(manager);
 
         XAxis = KeyboardAxis(XAxis, Input.IsKeyHeld(InputSlot.Key(keys, leftKeyboard)), Input.IsKeyHeld(InputSlot.Key(keys, rightKeyboard)), dt);
         YAxis = KeyboardAxis(YAxis, Input.IsKeyHeld(InputSlot.Key(keys, backwardKeyboard)), Input.IsKeyHeld(InputSlot.Key(keys, forwardKeyboard)), dt);
@@ -23,7 +24,10 @@ public sealed partial class characterMovement
             smoothStart = Scalar.MoveTowards(smoothStart, 1f, 2f * dt);
 
         if (manager.b_InputIsActivated && SaveDataLoaded && manager.b_AllowCharacterMovment && !manager.b_Ingame_Pause)
+        {
+            Look();
             ReadDeviceKeys(manager);
+        }
     }
 
     /// <summary>
@@ -89,27 +93,5 @@ public sealed partial class characterMovement
         if (manager is null) return false;
         if (GamepadMode) return Input.IsKeyHeld(InputSlot.Key(manager.inputListOfStringGamepadButton, JoystickJump));
         return KeyboardMode && Input.IsKeyHeld(InputSlot.Key(manager.inputListOfStringKeyboardButton, KeyboardJump));
-    }
-
-    // Touch buttons of the on-screen controls.
-    public void MoveForward() => b_MoveForward = true;
-
-    public void MoveBackward() => b_MoveBackward = true;
-
-    public void MoveLeft() => b_MoveLeft = true;
-
-    public void MoveRight() => b_MoveRight = true;
-
-    public void StopMoving()
-    {
-        b_MoveForward = b_MoveBackward = b_MoveLeft = b_MoveRight = false;
-        smoothStart = 0f;
-    }
-
-    public void Orvik_Crouch()
-    {
-        if (!allowCrouch) return;
-        if (!b_Crouch) b_Crouch = true;
-        else if (Orvik_CheckIfPlayerCanStopCrouching()) b_Crouch = false;
     }
 }

@@ -2,10 +2,84 @@ using Quietmere.Engine;
 
 namespace Orvik;
 
-/// <summary>The options page on the object "OptionsManager". Until it is built its set-up does nothing.</summary>
+/// <summary>
+/// The language and subtitle page on the object "OptionsManager". The framework manager holds
+/// the language index and the subtitle flag; this page reads them from the preferences
+/// ("currentLanguage", "subtitleState") when the manager starts, steps the language through the
+/// interface table's languages and stores every change.
+/// </summary>
 public class GameOptionsManager : Component
 {
+    public const string LanguageKey = "currentLanguage";
+    public const string SubtitleKey = "subtitleState";
+
+    [NonSerialized] public TextList? data;
+    public Text? txtCurrentLanguage;
+    public Toggle? subtitleStateToggle;
+
+    /// <summary>
+    /// Reads both preferences into the manager. A stored language that the interface table does
+    /// not list reads as language 0; a stored subtitle state other than "True"/"False" as on.
+    /// </summary>
     public void initData()
     {
+        var manager = ingameGlobalManager.instance;
+        if (!EngineObject.IsAlive(manager)) return;
+        data = manager!.currentInfo;
+        if (Preferences.HasKey(LanguageKey))
+        {
+            var stored = Preferences.GetInt(LanguageKey, 0);
+            if (stored < 0 || stored >= LanguageCount)
+            {
+                Log.Warning("GameOptionsManager: the stored language {0} is not one of the {1} languages; language 0 is used", stored, LanguageCount);
+                stored = 0;
+            }
+            manager.currentLanguage = stored;
+        }
+        ShowLanguage(manager.currentLanguage);
+
+        var subtitles = true;
+        if (Preferences.HasKey(SubtitleKey))
+        {
+            var stored = Preferences.GetString(SubtitleKey, "True");
+            if (stored == "False") subtitles = false;
+            else if (stored != "True") Log.Warning("GameOptionsManager: the stored subtitle state \"{0}\" is not True or False; subtitles stay on", stored);
+        }
+        manager.subtitlesState = subtitles;
+        if (EngineObject.IsAlive(subtitleStateToggle)) subtitleStateToggle!.isOn = subtitles;
+    }
+
+    public void nextLanguage() => StepLanguage(+1);
+
+    public void lastLanguage() => StepLanguage(-1);
+
+    /// <summary>Stores "True" or "False" and switches the manager's subtitles.</summary>
+    public void subtitleState(bool b_state)
+    {
+        Preferences.SetString(SubtitleKey, b_state ? "True" : "False");
+        if (ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager)) manager.subtitlesState = b_state;
+    }
+
+    private int LanguageCount => data?.listOfLanguage.Count ?? 0;
+
+    private void StepLanguage(int step)
+    {
+        var manager = ingameGlobalManager.instance;
+        if (!EngineObject.IsAlive(manager)) return;
+        data ??= manager!.currentInfo;
+        var count = LanguageCount;
+        if (count == 0) return;
+        var current = manager!.currentLanguage;
+        current = step > 0 ? (current + 1) % count : (current <= 0 ? count - 1 : current - 1);
+        manager.currentLanguage = current;
+        ShowLanguage(current);
+        Preferences.SetInt(LanguageKey, current);
+        manager.updateUITexts();
+    }
+
+    private void ShowLanguage(int language)
+    {
+        if (!EngineObject.IsAlive(txtCurrentLanguage) || data is null) return;
+        if (language >= 0 && language < data.listOfLanguage.Count) txtCurrentLanguage!.text = data.listOfLanguage[language];
     }
 }

@@ -89,6 +89,32 @@ public sealed class LinkAndObstacleComponentTests : IDisposable
     }
 
     [Fact]
+    public void AnAgentThatUsesNoLinksPlansOverTheMeshAloneWhileOthersCrossTheSameLink()
+    {
+        Door(new(3.5f, 0, 1), new(5.5f, 0, 1));
+        var player = Walker(new(1, 0, 1));
+        player.usesOffMeshLinks = false;
+        var npc = Walker(new(1, 0, 1.5f));
+        var path = new NavigationPath();
+
+        Assert.True(player.CalculatePath(new(8, 0, 1), path));
+        Assert.Equal(NavigationPathStatus.Partial, path.status);
+        Assert.True(player.SetDestination(new(8, 0, 1)));
+        Assert.Equal(NavigationPathStatus.Partial, player.pathStatus);
+        Assert.True(npc.SetDestination(new(8, 0, 1)));
+        Assert.Equal(NavigationPathStatus.Complete, npc.pathStatus);
+
+        Assert.True(_run.StepUntil(() => !player.hasPath && !npc.hasPath, 600));
+        Assert.Equal(4f, player.transform.position.x, 3);
+        Assert.Equal(new Vector3(8, 0, 1), npc.transform.position);
+
+        // Switched back on, the same agent's next plan takes the link again.
+        player.usesOffMeshLinks = true;
+        Assert.True(player.CalculatePath(new(8, 0, 1), path));
+        Assert.Equal(NavigationPathStatus.Complete, path.status);
+    }
+
+    [Fact]
     public void ADeactivatedOrDestroyedLinkIsNotPlannedThrough()
     {
         var link = Door(new(3.5f, 0, 1), new(5.5f, 0, 1));

@@ -62,6 +62,27 @@ public sealed class DirectorPlaybackTests
     }
 
     [Fact]
+    public void LoopStartsAgainWithFreshBehavioursSoEveryRoundStartsItsClips()
+    {
+        using var rig = new SequencerRig();
+        var b = new TimelineBuilder();
+        RecordingClipAsset a = b.Clip("A", 0, 0.5);
+        Director director = rig.AddDirector(b.timeline, DirectorEndMode.Loop);
+        director.Play();
+
+        for (int i = 0; i < 25; i++)
+        {
+            rig.Frame(0.1f);
+        }
+
+        // A round is six frames: the first evaluation at 0, four steps, and the end that builds
+        // the next graph (evaluated first in the following frame), so rounds begin at 1, 7, ... 25.
+        Assert.Equal(DirectorState.Playing, director.state);
+        Assert.Equal(5, a.created);
+        Assert.Equal(5, b.journal.Count(line => line == "start A @0"));
+    }
+
+    [Fact]
     public void PauseKeepsTheGraphAndResumeRestartsClipsItIsInsideWithoutAdvancing()
     {
         using var rig = new SequencerRig();

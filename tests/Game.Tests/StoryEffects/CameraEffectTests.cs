@@ -22,21 +22,23 @@ public sealed class CameraEffectTests : IDisposable
     public void LightLeaksFadeInRealTimeAndAFadeWhileOffIsSkipped()
     {
         var leaks = OnCamera<LightLeaks>();
-        var material = leaks.material!;
-        Assert.Equal((0f, 0f), (material.GetFloat("_Fade"), material.GetFloat("_Intensity")));
-
+        Assert.False(leaks.enabled);
+        Assert.Null(leaks.material);
+        // Off, a fade has nothing to move and is skipped.
         leaks.FadeCamera(0f, 0.5f);
-        Assert.Equal((3f, 0.5f), (material.GetFloat("_Fade"), material.GetFloat("_Intensity")));
 
         // Slow motion does not slow the fade: it runs on real time.
         _game.Find<GameMethods>("GameMethods").ChangeTimeScale(0.2f, 0f);
         _game.TapHud("LeaksButton");
+        var material = leaks.material!;
         Seconds(0.75);
         Assert.InRange(material.GetFloat("_Intensity"), 0.7f, 0.8f);
         Seconds(0.9);
         Assert.Equal((6f, 1f), (material.GetFloat("_Fade"), material.GetFloat("_Intensity")));
         Assert.Equal(1f, material.GetFloat("_Red"));
         Assert.True(material.IsKeywordEnabled("SCREEN_BLENDMODE"));
+        leaks.FadeCamera(0f, 0.5f);
+        Assert.Equal((3f, 0.5f), (material.GetFloat("_Fade"), material.GetFloat("_Intensity")));
 
         leaks.enabled = false;
         Assert.True(material.isDestroyed);

@@ -14,6 +14,10 @@ public sealed class CallableMembers
 {
     private readonly ContentRegistry _registry;
 
+    // Method-list lookups by class and name, found once per registry: a list resolves its entries
+    // at every call, and a waiting chain does so every frame.
+    private readonly Dictionary<(Type Type, string Name), (MethodListMethod? Method, string? Problem)> _listMethods = [];
+
     internal CallableMembers(ContentRegistry registry) => _registry = registry;
 
     // Engine members every scene may wire: the demo-level switches that need no game code.
@@ -77,6 +81,18 @@ public sealed class CallableMembers
         method = candidates[0];
         problem = null;
         return true;
+    }
+
+    /// <summary>The list method of that name on <paramref name="type"/> (as <see cref="TryListMethod"/>), kept once found.</summary>
+    public MethodListMethod? ListMethod(Type type, string name, out string? problem)
+    {
+        if (!_listMethods.TryGetValue((type, name), out var found))
+        {
+            found = TryListMethod(type, name, out var method, out var why) ? (MethodListMethod.Create(method), null) : (null, why);
+            _listMethods[(type, name)] = found;
+        }
+        problem = found.Problem;
+        return found.Method;
     }
 
     /// <summary>

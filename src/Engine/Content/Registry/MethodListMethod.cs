@@ -17,10 +17,15 @@ public enum MethodReturnKind
 /// component class (or a game base class of it) with at most one parameter, unique by name among
 /// those (see <see cref="CallableMembers.TryListMethod"/>). It tells its parameter count, the kind
 /// of its first parameter as method lists number them, and its return kind, and it calls the
-/// method with a failure report instead of an exception.
+/// method with a failure report instead of an exception. One instance per class and name is kept
+/// by the registry, so a list that re-tests a condition every frame neither searches nor allocates.
 /// </summary>
 public sealed class MethodListMethod
 {
+    // A condition with no parameter is called through an open-instance delegate: no argument
+    // array and no boxed result, so a waiting chain re-tests it every frame without allocating.
+    private Func<object, bool>? _condition;
+
     private MethodListMethod(MethodInfo method)
     {
         Method = method;
@@ -43,11 +48,10 @@ public sealed class MethodListMethod
     public MethodReturnKind returnKind { get; }
 
     /// <summary>The method of that name on <paramref name="type"/> that method lists may call, or null with the reason.</summary>
-    public static MethodListMethod? Find(Type type, string name, out string? problem)
-    {
-        if (!Runtime.Current.Content.Callables.TryListMethod(type, name, out var method, out problem)) return null;
-        return new MethodListMethod(method);
-    }
+    public static MethodListMethod? Find(Type type, string name, out string? problem) =>
+        Runtime.Current.Content.Callables.ListMethod(type, name, out problem);
+
+    internal static MethodListMethod Create(MethodInfo method) => new(method);
 
     /// <summary>
     /// A method a condition list calls: as <see cref="Find"/>, and it must return bool. Null with
@@ -62,8 +66,57 @@ public sealed class MethodListMethod
     }
 
     /// <summary>Evaluates a condition: true only when the call succeeded and returned true.</summary>
-    public bool Test(object? target, object? argument = null) =>
-        returnKind == MethodReturnKind.Bool && TryInvoke(target, argument, out var result) && result is true;
+    public bool Test(object? target, object? argument = null)
+    {
+        if (returnKind != MethodReturnKind.Bool) return false;
+        if (parameterCount == 0) return TryCallCondition(target, out var value) && value;
+        return TryInvoke(target, argument, out var result) && result is true;
+    }
+
+    /// <summary>
+    /// Calls a bool method without parameters on <paramref name="target"/> and gives its result,
+    /// without allocating. False (logged) when the method takes a parameter or returns something
+    /// else, the target is missing or of another class, or the method threw.
+    /// </summary>
+    public bool TryCallCondition(object? target, out bool value)
+    {
+        value = false;
+        if (returnKind != MethodReturnKind.Bool || parameterCount != 0)
+        {
+            Log.Error("Method list: {0}.{1} is not a yes/no method without parameters.", Method.DeclaringType?.Name, Method.Name);
+            return false;
+        }
+        if (target == null || !Method.DeclaringType!.IsInstanceOfType(target) || target is EngineObject e && !EngineObject.IsAlive(e))
+        {
+            Log.Error("Method list: {0}.{1} has no live target to call.", Method.DeclaringType?.Name, Method.Name);
+            return false;
+        }
+        _condition ??= BuildCondition(Method);
+        try
+        {
+            value = _condition(target);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
+    }
+
+    private static Func<object, bool> BuildCondition(MethodInfo method) =>
+        (Func<object, bool>)typeof(OpenCondition<>).MakeGenericType(method.DeclaringType!)
+            .GetMethod(nameof(OpenCondition<object>.Create))!.Invoke(null, [method])!;
+
+    private static class OpenCondition<T>
+        where T : class
+    {
+        public static Func<object, bool> Create(MethodInfo method)
+        {
+            var call = method.CreateDelegate<Func<T, bool>>();
+            return target => call((T)target);
+        }
+    }
 
     /// <summary>The kind number of a parameter type, as method lists store it.</summary>
     public static int KindOf(Type type) =>
@@ -108,11 +161,7 @@ public sealed class MethodListMethod
     public static Component? FindTarget(SceneObject? obj, Type type)
     {
         if (!EngineObject.IsAlive(obj)) return null;
-        foreach (var c in obj!.components)
-        {
-            if (type.IsInstanceOfType(c)) return c;
-        }
-        return null;
+        return obj!.GetComponent(type);
     }
 
     /// <summary>

@@ -1,0 +1,144 @@
+using Quietmere.Engine;
+
+namespace Quietmere.Story;
+
+/// <summary>
+/// A timeline clip that drives a character: it may end its talk, change its speed and trust, walk
+/// it to a target (holding the timeline until it arrives when <see cref="pauseWhenWalking"/> is
+/// set) and turn it to the target's rotation. The character's everyday timeline restarts after a
+/// talk at the latest of these clips, found by their display name "NPCAsset".
+/// </summary>
+public class NPCAsset : ClipAsset
+{
+    public SceneReference<NPCController> npcController = new();
+    public SceneReference<Transform> target = new();
+    public bool pauseWhenWalking;
+    public bool isMoving;
+    public bool enabledMoveAnimation = true;
+    public bool customAnimation;
+    public string idleAnimationName = "";
+    public string movingAnimationName = "";
+    public bool lerpRotation;
+    public bool lerpInEndPath;
+    public float speedLerp = 1f;
+    public bool setSpeed;
+    public float speed = 3f;
+    public bool isFinish;
+    public bool isAddTrust;
+    public int addTrustLevel;
+
+    public override ClipBehaviour CreateBehaviour(ClipCreation creation)
+    {
+        return new NPCBehaviour
+        {
+            npcController = creation.Resolve(npcController),
+            target = creation.Resolve(target),
+            pauseWhenWalking = pauseWhenWalking,
+            isMoving = isMoving,
+            enabledMoveAnimation = enabledMoveAnimation,
+            customAnimation = customAnimation,
+            idleAnimationName = idleAnimationName,
+            movingAnimationName = movingAnimationName,
+            lerpRotation = lerpRotation,
+            lerpInEndPath = lerpInEndPath,
+            speedLerp = speedLerp,
+            setSpeed = setSpeed,
+            speed = speed,
+            isFinish = isFinish,
+            isAddTrust = isAddTrust,
+            addTrustLevel = addTrustLevel,
+        };
+    }
+}
+
+/// <summary>The behaviour of <see cref="NPCAsset"/>: acts once per built graph, at the clip's start.</summary>
+public class NPCBehaviour : ClipBehaviour
+{
+    public NPCController? npcController;
+    public Transform? target;
+    public bool pauseWhenWalking;
+    public bool isMoving;
+    public bool enabledMoveAnimation = true;
+    public bool customAnimation;
+    public string idleAnimationName = "";
+    public string movingAnimationName = "";
+    public bool lerpRotation;
+    public bool lerpInEndPath;
+    public float speedLerp = 1f;
+    public bool setSpeed;
+    public float speed = 3f;
+    public bool isFinish;
+    public bool isAddTrust;
+    public int addTrustLevel;
+
+    /// <summary>The clip, kept to stop and play its graph from the walk's callback.</summary>
+    public ClipPlayable? playable;
+
+    private bool once = true;
+
+    /// <summary>Sets every setting at once, for code that builds a behaviour by hand.</summary>
+    public void Initialize(NPCController? npcController, Transform? target, bool pauseWhenWalking, bool isMoving, bool enabledMoveAnimation, bool customAnimation,
+        string idleAnimationName, string movingAnimationName, bool lerpRotation, bool lerpInEndPath, float speedLerp, bool setSpeed, float speed,
+        bool isFinish, bool isAddTrust, int addTrustLevel)
+    {
+        this.npcController = npcController;
+        this.target = target;
+        this.pauseWhenWalking = pauseWhenWalking;
+        this.isMoving = isMoving;
+        this.enabledMoveAnimation = enabledMoveAnimation;
+        this.customAnimation = customAnimation;
+        this.idleAnimationName = idleAnimationName;
+        this.movingAnimationName = movingAnimationName;
+        this.lerpRotation = lerpRotation;
+        this.lerpInEndPath = lerpInEndPath;
+        this.speedLerp = speedLerp;
+        this.setSpeed = setSpeed;
+        this.speed = speed;
+        this.isFinish = isFinish;
+        this.isAddTrust = isAddTrust;
+        this.addTrustLevel = addTrustLevel;
+    }
+
+    public override void OnClipStart(ClipPlayable playable)
+    {
+        if (!once || !playable.isGameRunning) return;
+        if (!EngineObject.IsAlive(npcController)) return;
+        once = false;
+        this.playable = playable;
+        var npc = npcController!;
+        if (isFinish) npc.FinishInteractNPC();
+        if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
+        if (isAddTrust) npc.SetTrustLevel(addTrustLevel);
+        if (pauseWhenWalking) playable.graph.Stop();
+
+        var hasTarget = EngineObject.IsAlive(target);
+        if (hasTarget && isMoving)
+        {
+            Action arrival = lerpRotation && lerpInEndPath ? TurnAndResume : Resume;
+            var point = target!.position;
+            if (enabledMoveAnimation && customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, 0.3f);
+            else npc.StartMoveChar(point, arrival, 0.3f, enabledMoveAnimation);
+        }
+        else if (hasTarget && lerpRotation)
+        {
+            TurnAndResume();
+        }
+        else
+        {
+            Resume();
+        }
+    }
+
+    private void Resume()
+    {
+        if (pauseWhenWalking) playable?.graph.Play();
+    }
+
+    // The turn runs on the character; the timeline does not wait for it.
+    private void TurnAndResume()
+    {
+        if (EngineObject.IsAlive(npcController) && EngineObject.IsAlive(target))
+            npcController!.StartRoutine(GameMethods.LerpRotationCoroutine(npcController.transform, target!.rotation, speedLerp));
+        Resume();
+    }
+}

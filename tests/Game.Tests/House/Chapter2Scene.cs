@@ -1,0 +1,130 @@
+using Quietmere.Engine;
+using Quietmere.Game.Tests.StoryData;
+using Quietmere.Story;
+
+namespace Quietmere.Game.Tests.House;
+
+/// <summary>
+/// The shipped "Chapter2" house in a headless story run (dt 1/64, 1280 x 720) through the real
+/// loader, with helpers that tap doors and floors and swipe as a player would.
+/// </summary>
+public sealed class Chapter2Scene : IDisposable
+{
+    public const int FramesPerSecond = 64;
+
+    /// <summary>Pixels per frame and frames of a swipe that fills the gauge at 1280 px wide.</summary>
+    public const float SwipeStep = 20f;
+
+    public const int SwipeFrames = 16;
+
+    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-chapter2-").FullName;
+
+    public Chapter2Scene()
+    {
+        Run = new HeadlessRunner(new RunOptions
+        {
+            contentRoot = StoryDataScene.ContentRoot(),
+            startScene = "Chapter2",
+            dataFolder = _data,
+            dt = 1.0 / FramesPerSecond,
+            screenWidth = 1280,
+            screenHeight = 720,
+        });
+        Run.Runtime.UseContentRegistry(GameAssemblies.Registry());
+        Run.Step(2);
+    }
+
+    public HeadlessRunner Run { get; }
+
+    public _PlayerController Player => _PlayerController.instance ?? throw new InvalidOperationException("no player");
+
+    public Camera Camera => _CameraControls.instance?.cam ?? throw new InvalidOperationException("no camera rig");
+
+    public T Find<T>(string objectName) where T : class =>
+        SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
+
+    public DemoEventLog HouseLog => Find<DemoEventLog>("HouseLog");
+
+    public Vector3 PlayerPosition => Player.transform.position;
+
+    public bool PlayerFree => Player.inputControl;
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.x, p.y);
+    }
+
+    /// <summary>A finger down and up where the door's click collider shows on screen.</summary>
+    public void TapDoor(Component door)
+    {
+        var box = door.GetComponent<BoxCollider>()!;
+        var p = ScreenOf(box.transform.TransformPoint(box.center));
+        Run.Tap(p.x, p.y);
+    }
+
+    public void TapWorld(Vector3 world)
+    {
+        var p = ScreenOf(world);
+        Run.Tap(p.x, p.y);
+    }
+
+    /// <summary>Puts the player down at a point of the floor, as a test's shortcut through the house.</summary>
+    public void PlaceAt(Vector3 point)
+    {
+        var agent = Player.agent!;
+        agent.enabled = false;
+        Player.transform.position = point;
+        agent.enabled = true;
+        Run.Step();
+    }
+
+    /// <summary>The swipe prompts on screen now (copies under the dispatcher, not its templates).</summary>
+    public List<QteSwipe> LiveSwipes()
+    {
+        var manager = _ManagerQte.instance!;
+        return manager.GetComponentsInChildren<QteSwipe>(false).Where(p => !ReferenceEquals(p, manager.qteSwipe) && p is not QteSwipeInterruptible).ToList();
+    }
+
+    /// <summary>Steps until a swipe prompt is up (the walk and turn come first).</summary>
+    public QteSwipe WaitForSwipe(int seconds = 10)
+    {
+        Assert.True(Run.StepUntil(() => LiveSwipes().Count > 0, seconds * FramesPerSecond), "no swipe prompt came up");
+        return LiveSwipes()[0];
+    }
+
+    /// <summary>A finger dragged from the lower middle of the screen by (0, dy) per frame, then lifted.</summary>
+    public void Swipe(float dy, int frames = SwipeFrames)
+    {
+        float x = 900f, y = dy < 0 ? 600f : 150f;
+        Run.TouchDown(7, x, y);
+        Run.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            y += dy;
+            Run.TouchMove(7, x, y);
+            Run.Step();
+        }
+
+        Run.TouchUp(7);
+        Run.Step();
+    }
+
+    public void SwipeDown() => Swipe(-SwipeStep);
+
+    public void SwipeUp() => Swipe(SwipeStep);
+
+    public void Seconds(float seconds) => Run.Step((int)MathF.Round(seconds * FramesPerSecond));
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
