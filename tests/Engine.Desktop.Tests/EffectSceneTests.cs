@@ -4,7 +4,7 @@ namespace Quietmere.Engine.Desktop.Tests;
 
 /// <summary>
 /// The story chapter's camera effects as the player sees them: the built game runs Chapter1 in
-/// its own window, a script presses an effect's button on the bottom bar, and the screenshot is
+/// its own window, a script opens the effects bar and presses an effect's button, and the screenshot is
 /// compared with the room as it looks without it.
 /// </summary>
 public sealed class EffectSceneTests
@@ -18,7 +18,7 @@ public sealed class EffectSceneTests
         if (!WindowCollection.HasDisplay)
             return;
         var plain = await Shot("plain", 40, null);
-        var scanning = await Shot("scan", 40, "0.1 tap 344 48");
+        var scanning = await Shot("scan", 40, "0.05 tap 135 82\n0.2 tap 344 48");
         var changed = 0;
         var total = 0;
         for (var y = Top; y < Bottom; y += 4)
@@ -41,7 +41,7 @@ public sealed class EffectSceneTests
     {
         if (!WindowCollection.HasDisplay)
             return;
-        var grey = await Shot("grey", 330, "0.1 tap 788 48");
+        var grey = await Shot("grey", 330, "0.05 tap 135 82\n0.2 tap 788 48");
         var coloured = 0;
         var total = 0;
         for (var y = Top; y < Bottom; y += 4)

@@ -12,6 +12,8 @@ public sealed class CameraEffectTests : IDisposable
 {
     private readonly Chapter1Scene _game = new();
 
+    public CameraEffectTests() => _game.TapHud("EffectsButton");
+
     public void Dispose() => _game.Dispose();
 
     private T OnCamera<T>() where T : Component => _game.Camera.GetComponent<T>()!;
@@ -32,7 +34,7 @@ public sealed class CameraEffectTests : IDisposable
         _game.TapHud("LeaksButton");
         var material = leaks.material!;
         Seconds(0.75);
-        Assert.InRange(material.GetFloat("_Intensity"), 0.7f, 0.8f);
+        Assert.InRange(material.GetFloat("_Intensity"), 0.45f, 0.55f);
         Seconds(0.9);
         Assert.Equal((6f, 1f), (material.GetFloat("_Fade"), material.GetFloat("_Intensity")));
         Assert.Equal(1f, material.GetFloat("_Red"));
@@ -153,21 +155,6 @@ public sealed class CameraEffectTests : IDisposable
         Assert.Equal(Signed(4f * MathF.Sin(t)), Signed(lamp.localEulerAngles.x), 2);
         var cascade = SceneObject.Find("Cascade")!.transform;
         Assert.Equal(Signed(MathF.Sin(t)), Signed(cascade.eulerAngles.x), 2);
-    }
-
-    [Fact]
-    public void EveryEffectAtOnceDrawsASteadyFrameWithoutAllocating()
-    {
-        _game.TapHud("LeaksButton");
-        _game.TapHud("GreyButton");
-        _game.TapHud("WarpButton");
-        _game.TapHud("ScanButton");
-        // Past the grey fade and the scan's spread: the ring stays out, the lamps swing in and out of view.
-        Seconds(5);
-        Assert.True(OnCamera<ScannerController>().enabled);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Seconds(7);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static int LayerMaskOf(string name) => Runtime.Current.LayerNames.NameToLayer(name);

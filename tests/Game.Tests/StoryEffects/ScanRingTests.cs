@@ -8,6 +8,8 @@ public sealed class ScanRingTests : IDisposable
 {
     private readonly Chapter1Scene _game = new();
 
+    public ScanRingTests() => _game.TapHud("EffectsButton");
+
     public void Dispose() => _game.Dispose();
 
     private ScannerController Scanner => _game.Camera.GetComponent<ScannerController>()!;
