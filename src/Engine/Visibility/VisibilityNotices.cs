@@ -13,7 +13,10 @@ internal sealed class VisibilityNotices
     private readonly HashSet<Component> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Component> _visible = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _changed = new();
-    private readonly List<Component> _listeners = new();
+
+    // The receiving object's components, taken before the first notice; reused (a notice may not
+    // cause another render phase, so one list is enough).
+    private readonly List<Component> _receivers = new();
 
     public void BeginFrame() => _seen.Clear();
 
@@ -51,10 +54,9 @@ internal sealed class VisibilityNotices
                 _visible.Remove(renderer);
             }
 
-            // A reused list: a renderer swinging in and out of view must not allocate each time.
-            _listeners.Clear();
-            renderer.sceneObject.CollectComponents(_listeners);
-            foreach (Component component in _listeners)
+            _receivers.Clear();
+            renderer.sceneObject.CollectComponents(_receivers);
+            foreach (Component component in _receivers)
             {
                 if (!EngineObject.IsAlive(component))
                 {
@@ -78,6 +80,8 @@ internal sealed class VisibilityNotices
                 }
             }
         }
+
+        _receivers.Clear();
     }
 
     /// <summary>Whether a world box lies at least partly inside every plane (normals pointing inwards).</summary>

@@ -38,9 +38,6 @@ public class NPCMoveAsset : ClipAsset
 /// </summary>
 public class NPCMoveBehaviour : ClipBehaviour
 {
-    /// <summary>The stop distance of the walk to the target.</summary>
-    public const float ArrivalDistance = 0.3f;
-
     public NPCController? npcController;
     public Transform? target;
     public bool pauseWhenWalking;
@@ -84,35 +81,15 @@ public class NPCMoveBehaviour : ClipBehaviour
         var npc = npcController!;
         if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
         if (pauseWhenWalking) playable.graph.Stop();
-
-        var hasTarget = EngineObject.IsAlive(target);
-        if (hasTarget && isMoving)
+        CharacterClipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, Resume, (point, arrival) =>
         {
-            Action arrival = lerpRotation && lerpInEndPath ? TurnAndResume : Resume;
-            var point = target!.position;
-            if (customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, ArrivalDistance);
-            else npc.StartMoveChar(point, arrival, ArrivalDistance, true);
-        }
-        else if (hasTarget && lerpRotation)
-        {
-            TurnAndResume();
-        }
-        else
-        {
-            Resume();
-        }
+            if (customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
+            else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, true);
+        });
     }
 
     private void Resume()
     {
         if (pauseWhenWalking) playable?.graph.Play();
-    }
-
-    // The turn runs on the character; the timeline plays on without waiting for it.
-    private void TurnAndResume()
-    {
-        if (EngineObject.IsAlive(npcController) && EngineObject.IsAlive(target))
-            npcController!.StartRoutine(GameMethods.LerpRotationCoroutine(npcController.transform, target!.rotation, speedLerp));
-        Resume();
     }
 }
