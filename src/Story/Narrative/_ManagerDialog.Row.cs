@@ -196,8 +196,9 @@ internal readonly struct DialogSpeaker
         var player = _PlayerController.instance;
         if (name == _ManagerDialog.PlayerName && EngineObject.IsAlive(player))
             return new DialogSpeaker(true, player!.animator, player.boneController, player.skinPlayer, player.faceController);
+        // A row named in one language only is nobody's, even if a character was filed without a name.
         var registry = _ManagerNPC.instance;
-        if (EngineObject.IsAlive(registry) && registry!.NPCControllers.TryGetValue(name, out var npc) && EngineObject.IsAlive(npc))
+        if (name.Length > 0 && EngineObject.IsAlive(registry) && registry!.NPCControllers.TryGetValue(name, out var npc) && EngineObject.IsAlive(npc))
             return new DialogSpeaker(false, npc.animator, npc.boneController, npc.skinNPC, npc.faceController);
         return default;
     }

@@ -12,7 +12,8 @@ public sealed class DialogueBoxTests : IDisposable
             "ask;Anna;Well?;Ну?;Анна;Yes;Да;No;Нет;Wave;Nod;Smile",
             "me;Tarvel;Hm.;Хм.;Тарвел;;;;;;;",
             "plain;;Rain.;Дождь.;;;;;;;;",
-            "stranger;Vera;Hello.;Привет.;Вера;;;;;;;") + "\n");
+            "stranger;Vera;Hello.;Привет.;Вера;;;;;;;",
+            "ghost;Ghost;Boo.;Бу.;;;;;;;;") + "\n");
         f.Write("timelines/long.timeline.yaml", "length: 100\ntracks: []\n");
         f.Write("timelines/cut.timeline.yaml", "using: [Quietmere.Story]\nlength: 5\ntracks:\n  - clips:\n      - { displayName: DialogAsset, start: 0.5, duration: 0.2, asset: { type: DialogAsset, nameDialog: plain, changeTimescale: true } }\n");
         f.Write("project.yaml", "format: 1\nlayers: { 11: Character }\n");
@@ -92,6 +93,7 @@ public sealed class DialogueBoxTests : IDisposable
                     position: [0, 0.3, 0]
                     children: [{ name: AnnaFace, components: [{ type: SkinnedMesh, blendShapes: [{ name: Smile }, { name: Mouth_Open }] }, { type: FaceController }] }]
               - { name: mixamorig:RightArm }
+          - { name: Nameless, components: [{ type: NPCController }] }
           - { name: A0, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
           - { name: A1, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
           - { name: A2, components: [{ type: Director, timeline: timelines/long, playOnCreate: false }] }
@@ -216,6 +218,7 @@ public sealed class DialogueBoxTests : IDisposable
     [InlineData("ask", "Left", true)]
     [InlineData("plain", "", false)]    // no name
     [InlineData("stranger", "", false)] // a name nobody is registered under
+    [InlineData("ghost", "", false)]    // no Russian name: not the character filed without one
     public void APortraitShowsOnThePlayersRightOrTheCharactersLeftAndTheLineMovesBesideIt(string row, string side, bool portrait)
     {
         Box.RunDialog(row, null, null);
