@@ -111,6 +111,9 @@ public sealed class ChapterLoadingTests : IDisposable
         Assert.True(_game.Find<Button>("Chapter2Button").enabled);
         _game.Tap("ContinueButton");
         Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "Chapter2", 64 * 3));
+        // This menu's sound manager was a second copy and removed itself: the after-loading call on it is skipped.
+        _game.Seconds(3.5);
+        Assert.Null(_game.Object("FadeLoader"));
         Assert.Empty(_game.Run.Errors);
     }
 
@@ -181,6 +184,20 @@ public sealed class ChapterLoadingTests : IDisposable
         Assert.All(seen, v => Assert.InRange(v, 0f, 99.9f));
         Assert.False(Preferences.HasKey("Scene_Chapter1"));
         Assert.Null(SceneObject.Find("ProgressLoader"));
+    }
+
+    [Fact]
+    public void TheQuickStartLoadsTheChapterAtOnceWithoutMarkingIt()
+    {
+        _game.Run.StepUntil(() => _game.Find<Button>("PlayButton").enabled, 64 * 4);
+        _game.Tap("OptionsButton");
+        _game.Seconds(0.5);
+        Assert.True(_game.IsShown("GamePanel"));
+        _game.Tap("QuickStartButton");
+        _game.Run.Step();
+        Assert.Equal("Chapter1", _game.ActiveScene);
+        Assert.False(Preferences.HasKey("Scene_Chapter1"));
+        Assert.Null(_game.Object("FadeLoader"));
     }
 
     [Fact]
