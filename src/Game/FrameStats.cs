@@ -37,16 +37,25 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 
+    /// <summary>
+    /// The frames left out of the steady figures: the first quarter of the run (scene load,
+    /// first-frame work and the runtime compiling the frame's code), at least one frame.
+    /// </summary>
+    public int WarmUpFrames => Count <= 1 ? 0 : Math.Max(1, Count / 4);
+
     public void Write(TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"frames: {Count}"));
         if (Count == 0) return;
+        var warmUp = WarmUpFrames;
+        var steadyTimes = _milliseconds.Skip(warmUp).ToArray();
+        var steadyBytes = _allocated.Skip(warmUp).ToArray();
         output.WriteLine(string.Create(inv,
-            $"frame time ms: mean {_milliseconds.Average():F3} p50 {Percentile(_milliseconds, 0.5):F3} p99 {Percentile(_milliseconds, 0.99):F3}"));
-        // The second half shows the steady state, after scene activation and first-frame work.
-        var steady = _allocated.Skip(Count / 2).ToArray();
+            $"warm-up: the first {warmUp} frames are left out of the steady figures (mean {(warmUp > 0 ? _milliseconds.Take(warmUp).Average() : 0):F3} ms, first frame {_milliseconds[0]:F3} ms)"));
         output.WriteLine(string.Create(inv,
-            $"allocated bytes per frame: mean {_allocated.Average():F0} steady {steady.Average():F0} max {_allocated.Max()}"));
+            $"frame time ms: mean {steadyTimes.Average():F3} p50 {Percentile(steadyTimes, 0.5):F3} p99 {Percentile(steadyTimes, 0.99):F3} (steady)"));
+        output.WriteLine(string.Create(inv,
+            $"allocated bytes per frame: mean {_allocated.Average():F0} steady {steadyBytes.Average():F0} max {_allocated.Max()}; steady frames that allocated: {steadyBytes.Count(static b => b > 0)} of {steadyBytes.Length}"));
     }
 }
