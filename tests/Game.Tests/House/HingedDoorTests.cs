@@ -192,4 +192,32 @@ public sealed class HingedDoorTests : IDisposable
         Assert.False(door.IsOpen());
         Assert.True(KitchenObstacle.enabled);
     }
+
+    [Fact]
+    public void TheButlerOpensTheKitchenDoorAndShutsItFromTheSideHeIsSentTo()
+    {
+        var door = KitchenDoor;
+        var butler = _game.Find<NPCController>("Butler");
+        var (floor, across) = door.standOff;
+        _game.TapHud("ButlerOpenButton");
+        Assert.True(_game.Run.StepUntil(() => door.IsOpen(), 10 * Chapter2Scene.FramesPerSecond), "the butler never opened the door");
+        Assert.Contains("opened", _game.HouseLog.lines[^1], StringComparison.Ordinal);
+        Assert.InRange(Vector3.Distance(butler.transform.position, floor + across), 0f, 0.35f);
+        Assert.False(KitchenObstacle.enabled);
+        Assert.True(door.GetComponent<BoxCollider>()!.enabled);
+        _game.Seconds(1.1f);
+        Assert.InRange(AngleTo(door.transform, door.openRotation), 0f, 1f);
+
+        // Sent to the far side (any negative side counts as −1), he walks through the doorway first.
+        var shut = 0;
+        door.CloseDoor(butler, null, () => shut++, -5);
+        Assert.True(_game.Run.StepUntil(() => !door.IsOpen(), 10 * Chapter2Scene.FramesPerSecond));
+        Assert.InRange(Vector3.Distance(butler.transform.position, floor - across), 0f, 0.35f);
+        Assert.Equal(0, shut);
+        Assert.False(KitchenObstacle.enabled);
+        _game.Seconds(1.1f);
+        Assert.Equal(1, shut);
+        Assert.True(KitchenObstacle.enabled);
+        Assert.InRange(AngleTo(door.transform, door.closedRotation), 0f, 1f);
+    }
 }
