@@ -27,7 +27,7 @@ public partial class ingameGlobalManager
         if (TryFind<ObjectReaderConnect>("Game_ObjectReaderConnect", out var readerConnect)
             && readerConnect.Game_ObjectReaderConnect?.GetComponent<ingameMultiPageText>() is { } reader)
             Game_ObjectReader = reader;
-        FindMobileCanvas();
+        var mobile = FindMobileCanvas();
         lastUIButtonSelected = null;
         navigationButtonList.Clear();
         if (TryFind<EventSystem>("EventSystem", out var events)) eventSys = events;
@@ -44,7 +44,9 @@ public partial class ingameGlobalManager
         if (!b_DesktopInputs && GetComponent<mobileInputsFingerMovement>() is { } fingers) WireTouchRaycasters(fingers);
         b_bodyMovement = true;
         if (SceneObject.Find("Character") is { } player) currentPlayer = player;
-        if (TryFind<canvasMobileConnect>("mobileCanvas", out var mobile)) mobile.initializedCanvasMobile();
+        // The canvas found above, even when it was just hidden (the desktop): finding it again by
+        // name would miss a hidden canvas, whose sticks would then never reach the player.
+        if (EngineObject.IsAlive(mobile)) mobile!.initializedCanvasMobile();
         GetComponent<focusCamEffect>()?.Init();
         if (TryFind<GameOptionsManager>("OptionsManager", out var options)) options.initData();
         return true;
@@ -143,15 +145,17 @@ public partial class ingameGlobalManager
         if (found.GetComponent<JoystickReticule>() is { } joystick) _joystickReticule = joystick;
     }
 
-    /// <summary>The touch canvas that "mobileCanvas" names: shown on touch devices, hidden on the desktop.</summary>
-    private void FindMobileCanvas()
+    /// <summary>The touch canvas that "mobileCanvas" names: shown on touch devices, hidden on the desktop. Returns the object's link, when found.</summary>
+    private canvasMobileConnect? FindMobileCanvas()
     {
-        if (!TryFind<canvasMobileConnect>("mobileCanvas", out var connect) || connect.canvas_Mobile is not { } canvas) return;
+        if (!TryFind<canvasMobileConnect>("mobileCanvas", out var connect)) return null;
+        if (connect.canvas_Mobile is not { } canvas) return connect;
         canvasMobileInputs = canvas;
         canvas.SetActive(!b_DesktopInputs);
+        return connect;
     }
 
-    private void WireTouchRaycasters(mobileInputsFingerMovement fingers)
+    internal void WireTouchRaycasters(mobileInputsFingerMovement fingers)
     {
         GraphicRaycaster? RaycasterOf(SceneObject? canvas) => EngineObject.IsAlive(canvas) ? canvas!.GetComponent<GraphicRaycaster>() : null;
         var touch = RaycasterOf(canvasMobileInputs);

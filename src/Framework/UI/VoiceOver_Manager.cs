@@ -8,4 +8,9 @@ public class VoiceOver_Manager : Component
     public void _Pause()
     {
     }
+
+    /// <summary>Hides the subtitle object while a screen covers the game; nothing until subtitles are built.</summary>
+    public void deactivateObSubtitle()
+    {
+    }
 }

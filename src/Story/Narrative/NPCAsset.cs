@@ -110,35 +110,15 @@ public class NPCBehaviour : ClipBehaviour
         if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
         if (isAddTrust) npc.SetTrustLevel(addTrustLevel);
         if (pauseWhenWalking) playable.graph.Stop();
-
-        var hasTarget = EngineObject.IsAlive(target);
-        if (hasTarget && isMoving)
+        CharacterClipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, Resume, (point, arrival) =>
         {
-            Action arrival = lerpRotation && lerpInEndPath ? TurnAndResume : Resume;
-            var point = target!.position;
-            if (enabledMoveAnimation && customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, 0.3f);
-            else npc.StartMoveChar(point, arrival, 0.3f, enabledMoveAnimation);
-        }
-        else if (hasTarget && lerpRotation)
-        {
-            TurnAndResume();
-        }
-        else
-        {
-            Resume();
-        }
+            if (enabledMoveAnimation && customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
+            else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, enabledMoveAnimation);
+        });
     }
 
     private void Resume()
     {
         if (pauseWhenWalking) playable?.graph.Play();
-    }
-
-    // The turn runs on the character; the timeline does not wait for it.
-    private void TurnAndResume()
-    {
-        if (EngineObject.IsAlive(npcController) && EngineObject.IsAlive(target))
-            npcController!.StartRoutine(GameMethods.LerpRotationCoroutine(npcController.transform, target!.rotation, speedLerp));
-        Resume();
     }
 }

@@ -4,7 +4,7 @@ using Quietmere.Story;
 
 namespace Quietmere.Game.Tests.Cutscenes;
 
-/// <summary>The Chapter1 intro cutscene, started from its HUD button and played whole.</summary>
+/// <summary>The Chapter1 intro cutscene, started from its HUD button and played whole with taps and a swipe.</summary>
 public sealed class IntroCutsceneTests : IDisposable
 {
     private readonly Chapter1Scene _game = new();
@@ -15,7 +15,37 @@ public sealed class IntroCutsceneTests : IDisposable
 
     private Director Intro => _game.Find<Director>("Intro");
 
+    private NPCController Anna => _game.Find<NPCController>("Anna");
+
     private static SceneObject Named(string name) => SceneObject.FindAllObjects().First(o => o.name == name);
+
+    private List<T> LivePrompts<T>(Func<_ManagerQte, T?> template) where T : Component =>
+        _ManagerQte.instance!.GetComponentsInChildren<T>(false).Where(p => !ReferenceEquals(p, template(_ManagerQte.instance))).ToList();
+
+    /// <summary>Starts the intro and plays its story part: the walks, three taps on the prompt and a swipe up.</summary>
+    private void PlayStoryPart()
+    {
+        _game.TapHud("IntroButton");
+        Assert.True(_game.Run.StepUntil(() => LivePrompts(m => m.qteTaping).Count == 1, 64 * 15), "the tap prompt never came");
+        for (var i = 0; i < 3; i++)
+        {
+            _game.Run.Tap(640f, 200f);
+            _game.Run.Step();
+        }
+
+        Assert.True(_game.Run.StepUntil(() => LivePrompts(m => m.qteSwipeInterruptible).Count == 1, 64 * 2), "the swipe prompt never came");
+        _game.Run.TouchDown(0, 640f, 200f);
+        _game.Run.Step();
+        for (var i = 1; i <= 30 && Board.CountOf("Swiped") == 0; i++)
+        {
+            _game.Run.TouchMove(0, 640f, 200f + (10f * i));
+            _game.Run.Step();
+        }
+
+        _game.Run.TouchUp(0);
+        _game.Run.Step();
+        Assert.Equal(1, Board.CountOf("Swiped"));
+    }
 
     [Fact]
     public void TheIntroDoesNotStartWithTheChapter()
@@ -26,14 +56,37 @@ public sealed class IntroCutsceneTests : IDisposable
     }
 
     [Fact]
-    public void TheIntroPlaysItsControlClipsInOrderAndEnds()
+    public void AnnaWalksToHerMarkWhileTheIntroWaitsThenTurnsAsItPlaysOn()
+    {
+        var loop = Anna.loopDirector!;
+        Assert.Equal(DirectorState.Playing, loop.state);
+        _game.TapHud("IntroButton");
+        Assert.Equal(DirectorState.Paused, loop.state);
+        Assert.False(_game.Player.inputControl);
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 0.05, 16));
+        _game.Run.Step();
+        Assert.Equal(DirectorState.Paused, Intro.state);
+
+        var mark = _game.Find<Transform>("AnnaMark").position;
+        Assert.True(_game.Run.StepUntil(() => Intro.state == DirectorState.Playing, 64 * 15), "Anna never arrived");
+        Assert.True(GameMethods.DistanceWithoutY(Anna.transform.position, mark) <= 0.3f);
+        _game.Run.Step(64);
+        Assert.Equal(270f, Anna.transform.eulerAngles.y, 0);
+        Assert.Equal(DirectorState.Paused, loop.state);
+    }
+
+    [Fact]
+    public void PlayedWholeTheIntroGivesTheInputBackAndAnnaPatrolsAgain()
     {
         var title = Named("IntroTitle");
         var mark = Named("IntroMark");
-        _game.TapHud("IntroButton");
+        PlayStoryPart();
+        var p1 = _game.Find<Transform>("IntroP1").position;
+        Assert.True(GameMethods.DistanceWithoutY(_game.PlayerPosition, p1) <= 0.3f);
+        Assert.True(Board.CountOf("Swipe missed") == 0);
 
         // The title fades in while the cutscene waits for it.
-        Assert.True(_game.Run.StepUntil(() => title.activeSelf, 16));
+        Assert.True(_game.Run.StepUntil(() => title.activeSelf, 64));
         Assert.Equal(_game.Find<Transform>("IntroMarkSpot").position, mark.transform.position);
         var heldAt = Intro.time;
         _game.Run.Step(20);
@@ -42,7 +95,7 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.Equal(1f, title.GetComponent<CanvasGroup>()!.alpha);
 
         // Slowed down, the game runs at half speed while the cutscene keeps real time.
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 1.0, 64 * 3));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 1.6, 64 * 3));
         Assert.Equal(0.5f, GameTime.timeScale, 3);
         var before = Intro.time;
         _game.Run.Step(16);
@@ -55,8 +108,19 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.Equal(1, Board.CountOf("Chair free"));
         Assert.Equal(1, Board.CountOf("Creaks"));
         Assert.False(mark.activeSelf);
+        Assert.True(_game.Player.inputControl);
+        // Her patrol restarts at its latest walk, which holds it while she walks back to her round.
+        var loop = Anna.loopDirector!;
+        Assert.NotEqual(DirectorState.Stopped, loop.state);
+        Assert.True(Anna.agent!.hasPath);
+        Assert.True(_game.Run.StepUntil(() => loop.state == DirectorState.Playing, 64 * 15), "the patrol never went on");
         Assert.True(_game.Run.StepUntil(() => !title.activeSelf, 64));
         Assert.False(_game.Find<ParticleSystem>("IntroSparks").isEmitting);
+
+        // The player walks again where he taps.
+        _game.TapWorld(new Vector3(-2f, 0f, -1f));
+        _game.Run.Step(2);
+        Assert.True(_game.Player.isWalking);
         Assert.Empty(_game.Run.Errors);
     }
 
@@ -65,8 +129,8 @@ public sealed class IntroCutsceneTests : IDisposable
     {
         var chair = _game.Find<ObjectInteractor>("ChairZone");
         chair.isUsing = true;
-        _game.TapHud("IntroButton");
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 2.6, 64 * 6));
+        PlayStoryPart();
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 3.2, 64 * 6));
         _game.Run.Step(2);
         Assert.Equal(DirectorState.Paused, Intro.state);
         var waitingAt = Intro.time;

@@ -64,9 +64,15 @@ public sealed class RoomGlueTests : IDisposable
         // The shutter creaked once, on the first entry only: its animation event counts.
         Assert.Equal(1, Board.CountOf("Creaks"));
 
+        Assert.Equal(1, Board.CountOf("Lamp lit"));
+        _game.TapHud("LampCheckButton");
+        Assert.Equal(1, Board.CountOf("Lamp on"));
+
         lamp.SetActive(false);
         WalkTo(new Vector3(zone.x, 0f, zone.z));
         Assert.False(lamp.activeSelf);
+        _game.TapHud("LampCheckButton");
+        Assert.Equal(1, Board.CountOf("Lamp off"));
     }
 
     [Fact]
@@ -103,9 +109,11 @@ public sealed class RoomGlueTests : IDisposable
     }
 
     [Fact]
-    public void ThePushButtonSendsTheCrateSliding()
+    public void ThePushButtonSendsTheCrateSlidingAndAClickOnItIsCounted()
     {
         var crate = _game.Find<Transform>("ForceCrate");
+        _game.Run.ClickCollider(_game.Find<BoxCollider>("ForceCrate"));
+        Assert.Equal(1, Board.CountOf("Crate clicked"));
         var start = crate.position;
         _game.Run.Step(30);
         _game.TapHud("PushCrateButton");

@@ -11,7 +11,7 @@ public sealed class FrameworkScene : IDisposable
 {
     private readonly string _data;
 
-    public FrameworkScene(string scene)
+    public FrameworkScene(string scene, bool touchDevice = false)
     {
         _data = Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
         Run = new HeadlessRunner(new RunOptions
@@ -20,6 +20,7 @@ public sealed class FrameworkScene : IDisposable
             startScene = scene,
             dataFolder = _data,
             dt = 1.0 / 60.0,
+            isTouchDevice = touchDevice,
         });
         Run.Runtime.UseContentRegistry(GameAssemblies.Registry());
         Run.Step();

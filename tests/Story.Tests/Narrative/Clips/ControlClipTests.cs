@@ -191,4 +191,38 @@ public sealed class ControlClipTests : IDisposable
         _f.Run.Step(34);
         Assert.Equal(0.25f, GameTime.timeScale, 4);
     }
+
+    [Theory]
+    [InlineData("{ type: CanvasGroupAsset, canvasGroup: Badge, alpha: 1, time: 0.5, pause: true, setActiveInEnd: false }")]
+    [InlineData("{ type: PausePlayableAsset, timePause: 3, pauseInCoroutine: true }")]
+    [InlineData("{ type: QteAsset, runQteSwipe: true, pause: true }")]
+    [InlineData("{ type: QteSwipeEventAsset, qteDuration: 3, pause: true }")]
+    public void WithoutTheLibraryThatWouldReleaseItAClipDoesNotHoldItsTimeline(string clip)
+    {
+        var director = _bench.Load(
+            $$"""
+              - clips:
+                  - { start: 0.25, duration: 0.1, asset: {{clip}} }
+                  - { start: 3, duration: 0.1, asset: { type: SetSpeedPlayableAsset } }
+            """,
+            """
+              - id: badge
+                name: Badge
+                components: [{ type: CanvasGroup, alpha: 0 }]
+            """,
+            "{ key: Badge, target: { ref: badge, component: CanvasGroup } }",
+            libraries: false);
+        _bench.StepTo(0.5);
+        Assert.Equal(DirectorState.Playing, director.state);
+        Assert.Equal(1d, director.graph!.rootSpeed);
+        if (clip.Contains("CanvasGroup"))
+        {
+            // The fade lands on its end state at once.
+            var badge = SceneObject.FindAllObjects().First(o => o.name == "Badge");
+            Assert.Equal(1f, badge.GetComponent<CanvasGroup>()!.alpha);
+            Assert.False(badge.activeSelf);
+        }
+
+        Assert.Empty(_f.Errors);
+    }
 }

@@ -1,0 +1,158 @@
+using Orvik;
+using Quietmere.Engine;
+
+namespace Quietmere.Game.Tests.Framework;
+
+/// <summary>The hall's pedestal focus: E glides the camera to the viewpoint with the body frozen, Escape glides it back.</summary>
+public sealed class HallFocusTests
+{
+    // 1 / 1.5 s at 60 frames a second; the first step runs in the frame of the key press, and a
+    // press is that frame and the one after it.
+    private const int GlideFrames = 40;
+
+    private sealed class Hall : IDisposable
+    {
+        public Hall()
+        {
+            Game = new FrameworkScene("Hall");
+            Game.Run.Step(10);
+            var body = Body;
+            body.velocity = Vector3.zero;
+            body.transform.position = new Vector3(0f, 0f, 1.2f);
+            Game.Run.Step(5);
+        }
+
+        public FrameworkScene Game { get; }
+
+        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
+
+        public focusCamEffect Focus => Manager.GetComponent<focusCamEffect>()!;
+
+        public PhysicsBody Body => Game.Find<PhysicsBody>("Character");
+
+        public CapsuleCollider Capsule => Game.Find<CapsuleCollider>("Character");
+
+        public Transform Head => SceneObject.FindWithTag("Head")!.transform;
+
+        public Transform View => Game.Find<Transform>("PedestalView");
+
+        public Transform Rest => Game.Find<Transform>("RefHead");
+
+        public void Press(KeyCode key) => Game.Run.PressKey(key);
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void EFreezesTheBodyPushesFocusAndTheHeadReachesTheViewpointAfterTwoThirdsOfASecond()
+    {
+        using var hall = new Hall();
+        var start = hall.Head.position;
+        hall.Press(KeyCode.E);
+
+        Assert.True(hall.Body.isKinematic);
+        Assert.Equal(CollisionDetection.Discrete, hall.Body.collisionDetection);
+        Assert.True(hall.Capsule.isTrigger);
+        Assert.False(hall.Manager.b_AllowCharacterMovment);
+        Assert.Equal("Focus", hall.Manager.navigationList[^1]);
+        Assert.True(hall.Manager.b_focusModeIsActivated);
+        Assert.Same(SceneObject.Find("PedestalFocus"), hall.Manager.currentFocusedObject);
+        // The pedestal's own focus camera handed the glide to the manager's.
+        Assert.Equal(1, hall.Focus.movementState);
+        Assert.Equal(0, hall.Game.Find<focusCamEffect>("PedestalFocus").movementState);
+        Assert.Equal(start, hall.Focus.oldPosition);
+
+        hall.Game.Run.Step(GlideFrames - 3);
+        Assert.True((hall.Head.position - hall.View.position).magnitude > 0.01f);
+        Assert.False(hall.Focus.b_MovementEnded);
+        hall.Game.Run.Step();
+        Assert.True((hall.Head.position - hall.View.position).magnitude < 1e-4f);
+        Assert.True(Quaternion.Angle(hall.Head.rotation, hall.View.rotation) < 0.01f);
+        hall.Game.Run.Step();
+        Assert.True(hall.Focus.b_MovementEnded);
+        hall.Game.Run.Step(3);
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockMode);
+        Assert.Empty(hall.Game.Run.Errors);
+    }
+
+    [Fact]
+    public void APauseHalfwayHoldsTheGlideAndItEndsAfterTheSameUnpausedTime()
+    {
+        using var hall = new Hall();
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames / 2 - 2);
+        hall.Manager.onlyPauseGame();
+        var held = hall.Head.position;
+        hall.Game.Run.Step(45);
+        Assert.Equal(held, hall.Head.position);
+        Assert.False(hall.Focus.b_MovementEnded);
+
+        hall.Manager.onlyUnPauseGame();
+        hall.Game.Run.Step(GlideFrames / 2 - 1);
+        Assert.True((hall.Head.position - hall.View.position).magnitude > 0.01f);
+        hall.Game.Run.Step();
+        Assert.True((hall.Head.position - hall.View.position).magnitude < 1e-4f);
+    }
+
+    public static TheoryData<string, int, bool> Leavings => new()
+    {
+        // what is current when the glide back ends, its movement type, body given back
+        { "nothing", 0, true },
+        { "movable", 1, true },
+        { "movable", 0, false },
+        { "puzzle", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void EscapeGlidesBackAndGivesTheBodyBackOnlyWhenNothingOrADrawerIsCurrent(string current, int movementType, bool restored)
+    {
+        using var hall = new Hall();
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 5);
+        var pedestal = SceneObject.Find("Pedestal")!;
+        if (current == "movable")
+        {
+            var movable = pedestal.AddComponent<objTranslateRotate>();
+            movable.movementType = movementType;
+            hall.Manager.currentobjTranslateRotate = movable;
+        }
+        if (current == "puzzle") hall.Manager.currentPuzzle = pedestal.AddComponent<conditionsToAccessThePuzzle>();
+
+        hall.Press(KeyCode.Escape);
+        Assert.Equal(2, hall.Focus.movementState);
+        Assert.DoesNotContain("Focus", hall.Manager.navigationList);
+        hall.Game.Run.Step(GlideFrames - 2);
+        Assert.True((hall.Head.position - hall.Rest.position).magnitude < 1e-4f);
+        Assert.True(Quaternion.Angle(hall.Head.rotation, hall.Rest.rotation) < 0.01f);
+        hall.Game.Run.Step();
+
+        Assert.True(hall.Focus.b_MovementEnded);
+        Assert.False(hall.Manager.b_focusModeIsActivated);
+        Assert.Null(hall.Manager.currentobjTranslateRotate);
+        Assert.Equal(!restored, hall.Body.isKinematic);
+        Assert.Equal(!restored, hall.Capsule.isTrigger);
+        Assert.Equal(restored, hall.Manager.b_AllowCharacterMovment);
+        if (restored) Assert.Equal(CollisionDetection.Continuous, hall.Body.collisionDetection);
+        Assert.Equal(restored, hall.Manager.reticule!.activeSelf);
+        Assert.Empty(hall.Game.Run.Errors);
+    }
+
+    [Fact]
+    public void AfterLeavingTheBodyWalksAgain()
+    {
+        using var hall = new Hall();
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 5);
+        hall.Game.Run.SetKey(KeyCode.S, true);
+        hall.Game.Run.Step(20);
+        Assert.True((hall.Body.transform.position - new Vector3(0f, 0f, 1.2f)).magnitude < 0.01f, "a frozen body does not walk");
+
+        hall.Game.Run.SetKey(KeyCode.S, false);
+        hall.Press(KeyCode.Escape);
+        hall.Game.Run.Step(GlideFrames + 5);
+        hall.Game.Run.SetKey(KeyCode.S, true);
+        hall.Game.Run.Step(40);
+        Assert.True(hall.Body.transform.position.z < 0.8f, "the body walks back once the camera is home");
+    }
+}
