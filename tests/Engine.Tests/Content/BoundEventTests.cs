@@ -185,6 +185,20 @@ public sealed class BoundEventTests : IDisposable
     }
 
     [Fact]
+    public void AnEventFiredAgainFromItsOwnListenerKeepsEachCallsArguments()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: EchoOnce, dynamic: true }
+                      - { target: { ref: b, component: Door }, method: SetSpeed, dynamic: true }
+            """, "onValue");
+        Assert.Empty(_f.Errors);
+        a.other = src;
+        src.onValue.Invoke(5f);
+        src.onValue.Invoke(7f);
+        Assert.Equal(["SetSpeed 0.5", "SetSpeed 5", "SetSpeed 0.7", "SetSpeed 7"], b.calls);
+    }
+
+    [Fact]
     public void TwoArgumentEventsPassBothThrough()
     {
         var (src, a, b) = Scene("""
