@@ -113,6 +113,14 @@ public sealed class HingedDoorTests : IDisposable
         Assert.True(_game.PlayerFree);
         Assert.False(door.IsOpen());
 
+        // Asked for from code rather than by a tap, the approach's swallow flag is still set afterwards.
+        _game.Player.StopAllRoutines();
+        door.OpenDoor(_game.Player);
+        Assert.True(_game.Run.StepUntil(() => _game.HouseLog.lines.Count > 1, 10 * Chapter2Scene.FramesPerSecond));
+        Assert.True(_game.Player.blockOnce);
+        Assert.True(_game.PlayerFree);
+        _game.Player.blockOnce = false;
+
         // The key lies in the study: its zone's prompt walks the player up and unlocks the door.
         _game.PlaceAt(new Vector3(-4f, 0f, 4f));
         var zone = _game.Find<ObjectInteractor>("PantryKeyZone");

@@ -100,11 +100,22 @@ public sealed class KnobDoorTests : IDisposable
         door.IsLocked(false);
         _game.TapDoor(door);
         _game.WaitForSwipe();
-        _game.SwipeUp();
+        // A drag up against the prompt fails it at once: input back, and the drag's release is swallowed.
+        _game.Run.TouchDown(7, 900f, 300f);
+        _game.Run.Step();
+        _game.Run.TouchMove(7, 900f, 320f);
+        _game.Run.Step();
+        _game.Run.TouchMove(7, 900f, 340f);
+        _game.Run.Step();
         Assert.False(door.IsOpen());
         Assert.True(_game.PlayerFree);
-        // The failing swipe's release was swallowed by the flag the failure set; the flag stays for the next tap.
-        Assert.True(_game.Player.blockOnce || _game.LiveSwipes().Count > 0);
+        Assert.True(_game.Player.blockOnce);
+        var at = _game.PlayerPosition;
+        _game.Run.TouchUp(7);
+        _game.Run.Step();
+        Assert.False(_game.Player.blockOnce);
+        _game.Seconds(0.5f);
+        Assert.Equal(at, _game.PlayerPosition);
     }
 
     [Fact]
