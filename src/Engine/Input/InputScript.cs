@@ -24,7 +24,49 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Scripts are hand-written or recorded lines; a larger file is refused unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly List<InputScriptCommand> _commands = [];
+
+    /// <summary>
+    /// The text of a script file, read up to <see cref="MaxFileBytes"/> and no further (a device
+    /// or a growing file cannot fill the memory); null with the reason when it cannot be used.
+    /// </summary>
+    public static string? ReadFile(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.CanSeek && stream.Length > MaxFileBytes)
+            {
+                problem = $"'{path}' is {stream.Length} bytes, over the limit of {MaxFileBytes} for an input script";
+                return null;
+            }
+            var buffer = new byte[64 * 1024];
+            using var bytes = new MemoryStream();
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (bytes.Length + n > MaxFileBytes)
+                {
+                    problem = $"'{path}' is over the limit of {MaxFileBytes} bytes for an input script";
+                    return null;
+                }
+                bytes.Write(buffer, 0, n);
+            }
+            return new System.Text.UTF8Encoding(false).GetString(bytes.GetBuffer(), 0, (int)bytes.Length).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            problem = $"'{path}' could not be read: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Why the script file cannot be played, or null when it can.</summary>
+    public static string? ReadProblem(string path) => ReadFile(path, out var problem) is null ? problem : null;
 
     /// <summary>Commands in time order (lines of one time keep their order).</summary>
     public IReadOnlyList<InputScriptCommand> commands => _commands;

@@ -118,7 +118,6 @@ public sealed class BoundEventTests : IDisposable
         ev.Invoke(1);
         ev.Invoke(2);
         Assert.Equal(["first 1", "first 2", "late 2"], seen);
-        Assert.NotSame(new BoundEvent(), new BoundEvent());
         Assert.NotEqual(new BoundEvent(), new BoundEvent()); // events compare by reference
     }
 

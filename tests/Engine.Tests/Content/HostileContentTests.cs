@@ -154,3 +154,27 @@ public sealed class HostileContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("Broken.yaml:2:", StringComparison.Ordinal));
     }
 }
+
+public sealed class StartSceneOutcomeTests
+{
+    [Theory]
+    [InlineData(null, "objects: []\n", true)]
+    [InlineData(null, "objects: [\n", false)]
+    [InlineData("Nowhere", "objects: []\n", false)]
+    [InlineData(null, "objects: [*loop]\n", false)]
+    public void TheRunKnowsWhetherItsStartSceneLoaded(string? start, string text, bool loaded)
+    {
+        using var f = new ContentFixture(beforeStart: c =>
+        {
+            c.Write("project.yaml", "scenes: [First]\n");
+            c.Write("First.yaml", text);
+        });
+        var run = new HeadlessRunner(new RunOptions { contentRoot = f.Root, startScene = start });
+        using (run)
+        {
+            run.Step(2);
+            Assert.Equal(loaded, run.Runtime.startSceneLoaded);
+        }
+        f.Run.Runtime.MakeCurrent();
+    }
+}
