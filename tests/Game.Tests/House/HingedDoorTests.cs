@@ -124,11 +124,7 @@ public sealed class HingedDoorTests : IDisposable
         // The key lies in the study: its zone's prompt walks the player up and unlocks the door.
         _game.PlaceAt(new Vector3(-4f, 0f, 4f));
         var zone = _game.Find<ObjectInteractor>("PantryKeyZone");
-        Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(zone.qte), 64));
-        _game.Seconds(1.2f);
-        var corners = new Vector3[4];
-        zone.qte!.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.TapPrompt(zone);
         Assert.True(_game.Run.StepUntil(() => !zone.sceneObject.activeInHierarchy, 10 * Chapter2Scene.FramesPerSecond));
         Assert.Contains("key", _game.HouseLog.lines[^1], StringComparison.Ordinal);
 

@@ -132,11 +132,7 @@ public sealed class KnobDoorTests : IDisposable
 
         _game.PlaceAt(new Vector3(-1f, 0f, 2.7f));
 
-        Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(zone.qte) && zone.qte!.sceneObject.activeSelf, 2 * Chapter2Scene.FramesPerSecond));
-        _game.Seconds(1.2f);
-        var corners = new Vector3[4];
-        zone.qte!.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.TapPrompt(zone);
         _game.WaitForSwipe();
         Assert.True(zone.isUsing);
         // From the study the leaf swings toward him: he stands beside the knob.
