@@ -63,7 +63,7 @@ public sealed class DemoSceneTests
     }
 
     /// <summary>Runs the built game with a screenshot and a data folder of its own; returns its output once it exited cleanly.</summary>
-    private static async Task<string> RunGame(string shot, params string[] arguments)
+    internal static async Task<string> RunGame(string shot, params string[] arguments)
     {
         var game = GameExecutable();
         File.Delete(shot);

@@ -111,6 +111,9 @@ public sealed class ChapterLoadingTests : IDisposable
         Assert.True(_game.Find<Button>("Chapter2Button").enabled);
         _game.Tap("ContinueButton");
         Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "Chapter2", 64 * 3));
+        // This menu's sound manager was a second copy and removed itself: the after-loading call on it is skipped.
+        _game.Seconds(3.5);
+        Assert.Null(_game.Object("FadeLoader"));
         Assert.Empty(_game.Run.Errors);
     }
 
