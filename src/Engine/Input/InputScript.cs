@@ -35,34 +35,14 @@ public sealed class InputScript
     /// </summary>
     public static string? ReadFile(string path, out string problem)
     {
-        problem = "";
-        try
+        if (Storage.Internal.CappedFileRead.TryRead(path, MaxFileBytes, out var bytes, out var why) != Storage.Internal.CappedFileRead.Result.Ok)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (stream.CanSeek && stream.Length > MaxFileBytes)
-            {
-                problem = $"'{path}' is {stream.Length} bytes, over the limit of {MaxFileBytes} for an input script";
-                return null;
-            }
-            var buffer = new byte[64 * 1024];
-            using var bytes = new MemoryStream();
-            int n;
-            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (bytes.Length + n > MaxFileBytes)
-                {
-                    problem = $"'{path}' is over the limit of {MaxFileBytes} bytes for an input script";
-                    return null;
-                }
-                bytes.Write(buffer, 0, n);
-            }
-            return new System.Text.UTF8Encoding(false).GetString(bytes.GetBuffer(), 0, (int)bytes.Length).TrimStart('\uFEFF');
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
-        {
-            problem = $"'{path}' could not be read: {e.Message}";
+            problem = $"'{path}' is not played: {why}";
             return null;
         }
+
+        problem = "";
+        return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
     }
 
     /// <summary>Why the script file cannot be played, or null when it can.</summary>

@@ -150,7 +150,7 @@ public sealed class HostileContentCheckTests : IDisposable
         using (new FileStream(locked, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             problems = ContentValidator.Validate(_root, ContentRegistry.For(typeof(HostileContentCheckTests).Assembly)).Select(p => p.ToString()).ToList();
 
-        Assert.Contains(problems, p => p.StartsWith("Locked.yaml:1:1: the file could not be read", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Locked.yaml:1:1: the file is not read: it could not be read", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Broken.yaml:2:", StringComparison.Ordinal));
     }
 }
