@@ -64,6 +64,8 @@ public sealed class OptionsPageTests
         game.Run.Step();
         Assert.Equal("Russian", game.TextOf("CurrentLanguage"));
         Assert.Equal("Новая игра", game.TextOf("NewGameCaption"));
+        Assert.Equal("Настройки", game.TextOf("OptionsTitle"));
+        Assert.Equal("Назад", game.TextOf("OptionsBackCaption"));
         Assert.Equal(1, Preferences.GetInt("currentLanguage", -1));
 
         game.Press("LanguageNext");
