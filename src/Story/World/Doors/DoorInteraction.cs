@@ -123,7 +123,7 @@ public partial class DoorInteraction : Component, IContentValidation
     /// and 0.4 across the leaf along the thinnest axis of its mesh. A scene is built with the
     /// leaf in that pose, so creation is when it is read.
     /// </summary>
-    protected virtual void Bake()
+    private void Bake()
     {
         boxCollider = GetComponent<BoxCollider>();
         startRotation = transform.rotation;
