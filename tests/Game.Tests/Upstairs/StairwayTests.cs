@@ -9,7 +9,13 @@ public sealed class StairwayTests : IDisposable
 {
     private readonly Chapter2Scene _game = new();
 
-    public StairwayTests() => _game.Find<NPCController>("Walker").sceneObject.SetActive(false);
+    private readonly NPCController _walker;
+
+    public StairwayTests()
+    {
+        _walker = _game.Find<NPCController>("Walker");
+        _walker.sceneObject.SetActive(false);
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -117,5 +123,44 @@ public sealed class StairwayTests : IDisposable
         Assert.True(_game.Run.StepUntil(() => _game.PlayerPosition.y > 2f, 6 * Chapter2Scene.FramesPerSecond), "the trip never ended");
         Assert.True(_game.PlayerFree);
         Assert.False(Fade.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void ACharacterTakesThePairedStairwayWithoutAFadeWhileHisDirectorWaits()
+    {
+        var walker = _walker;
+        _game.Find<Director>("WalkerLoop").Stop();
+        walker.sceneObject.SetActive(true);
+        StairwayArrival.PutAt(walker, new Vector3(-2.5f, 0f, 7.8f));
+        var director = new SceneObject("Waiting").AddComponent<Director>();
+        director.playOnCreate = false;
+        director.endMode = DirectorEndMode.Loop;
+        director.timeline = Assets.Load<TimelineAsset>("timelines/row_loop");
+        director.Play();
+        _game.Run.Step();
+        var stairs = _game.Find<StairwayController>("GalleryStairs");
+
+        stairs.UseAndPauseDirector(walker, director);
+        Assert.Equal(DirectorState.Paused, director.state);
+        var paused = director.time;
+        var far = Point("UpperStairsEntrance").position;
+        Assert.True(_game.Run.StepUntil(() => Vector3.Distance(walker.transform.position, far) < 0.05f, 8 * Chapter2Scene.FramesPerSecond), "the walker never came out upstairs");
+        Assert.Equal(paused, director.time);
+        _game.Run.Step();
+        Assert.Equal(DirectorState.Playing, director.state);
+        Assert.InRange(Vector3.Angle(walker.transform.forward, Vector3.right), 0f, 0.5f);
+        Assert.False(Fade.sceneObject.activeSelf);
+        Assert.True(_game.PlayerFree);
+
+        // Standing nearer the other end he takes no trip: the director pauses and plays on at once.
+        stairs.UseAndPauseDirector(walker, director);
+        Assert.Equal(DirectorState.Playing, director.state);
+        _game.Seconds(1f);
+        Assert.InRange(Vector3.Distance(walker.transform.position, far), 0f, 0.05f);
+
+        // A plain trip back down from the upper end.
+        _game.Find<StairwayController>("UpperStairs").Use(walker);
+        Assert.True(_game.Run.StepUntil(() => walker.transform.position.y < 1f, 8 * Chapter2Scene.FramesPerSecond), "the walker never came down");
+        Assert.InRange(Vector3.Distance(walker.transform.position, Point("GalleryStairsEntrance").position), 0f, 0.05f);
     }
 }
