@@ -10,6 +10,9 @@ public static class GameCommandLine
     /// <summary>Headless runs without --frames stop here, so a scripted run always ends.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The longest --dt accepted: a frame longer than a second is not a frame.</summary>
+    public const double MaxDt = 1.0;
+
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in this scene instead of the default one." };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no audio device." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Quit after N frames." };
@@ -60,9 +63,9 @@ public static class GameCommandLine
         var dtText = parse.GetValue(DtOption);
         if (dtText is not null)
         {
-            if (!TryReadSeconds(dtText, out var seconds))
+            if (!TryReadSeconds(dtText, out var seconds) || seconds > MaxDt)
             {
-                problem = $"--dt must be a finite number of seconds above 0, not \"{dtText}\".";
+                problem = $"--dt must be a number of seconds above 0 and at most {MaxDt.ToString(CultureInfo.InvariantCulture)}, not \"{dtText}\".";
                 return false;
             }
             dt = seconds;
@@ -100,6 +103,14 @@ public static class GameCommandLine
             problem = $"--number-culture must be a culture this machine knows, or invariant, not \"{numberCulture}\".";
             return false;
         }
+        var dataDir = parse.GetValue(DataDirOption);
+        if (dataDir is not null && (dataDir.Trim().Length == 0 || File.Exists(dataDir) || dataDir.Contains('\0', StringComparison.Ordinal)))
+        {
+            problem = dataDir.Trim().Length == 0 ? "--data-dir must name a folder, not an empty text."
+                : File.Exists(dataDir) ? $"--data-dir must name a folder, and \"{dataDir}\" is a file."
+                : "--data-dir must be a path without NUL characters.";
+            return false;
+        }
         var dump = (parse.GetValue(DumpOption) ?? string.Empty)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         options = new LaunchOptions
@@ -114,7 +125,7 @@ public static class GameCommandLine
             Overlays = overlays,
             Stats = parse.GetValue(StatsOption),
             Dump = dump,
-            DataDir = parse.GetValue(DataDirOption),
+            DataDir = dataDir,
             Language = language,
             NumberCulture = numberCulture,
             TouchDevice = parse.GetValue(TouchDeviceOption),

@@ -6,22 +6,40 @@ namespace Quietmere.Game;
 /// <summary>A run without a window: fixed dt, a bounded number of frames, then the --stats and --dump reports.</summary>
 public static class HeadlessSession
 {
-    public static int Run(LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// Runs the frames and prints the reports. Exits 1, with one line on stderr, when the input
+    /// script cannot be read or the start scene does not load, so scripts and CI notice.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter output) => Run(options, output, Console.Error);
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
+        if (options.InputScript is { } script && InputScript.ReadProblem(script) is { } problem)
+        {
+            errors.WriteLine($"--input: {problem}");
+            return 1;
+        }
         var runOptions = RunOptionsFactory.For(options, headless: true);
         var runtime = new Runtime(runOptions);
         try
         {
             var frames = options.Frames ?? GameCommandLine.DefaultHeadlessFrames;
-            var stats = new FrameStats();
+            // Only --stats keeps figures, and those in fixed memory: a long run costs nothing extra.
+            var stats = options.Stats ? new FrameStats() : null;
             var clock = new FixedHostClock(runOptions.dt);
             for (var i = 0; i < frames && !runtime.HasQuit; i++)
             {
-                stats.BeginFrame();
+                stats?.BeginFrame();
                 runtime.RunFrame(clock);
-                stats.EndFrame();
+                stats?.EndFrame();
+                if (runtime.startSceneLoaded == false) break;
             }
-            if (options.Stats) stats.Write(output);
+            if (runtime.startSceneLoaded == false)
+            {
+                errors.WriteLine(options.Scene is null ? "The start scene could not be loaded; see the log." : $"--scene: \"{options.Scene}\" could not be loaded; see the log.");
+                return 1;
+            }
+            stats?.Write(output);
             foreach (var name in options.Dump) output.WriteLine(Describe(name));
             return 0;
         }

@@ -4,8 +4,9 @@ namespace Quietmere.Engine.Desktop.Tests;
 
 /// <summary>
 /// Starts the built game in its own process on every shipped scene for a few frames with a
-/// screenshot, the way a player would start it, and fails when the process fails or the
-/// picture is one flat colour.
+/// screenshot, the way a player would start it, and fails when the process fails, its error
+/// output holds lines of the sound library, or the picture lacks the world the scene shows
+/// (<see cref="SceneWorldSpots"/>; a scene without spots must show more than one colour).
 /// </summary>
 public sealed class DemoSceneTests
 {
@@ -17,16 +18,22 @@ public sealed class DemoSceneTests
         return data;
     }
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Scenes))]
     public async Task TheGameStartsOnTheSceneAndDrawsAPicture(string scene)
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var shot = Path.Combine(Path.GetTempPath(), $"quietmere-scene-{scene}-{Environment.ProcessId}.png");
         await RunGame(shot, "--scene", scene, "--frames", "6");
         var picture = PngPicture.Load(shot);
         Assert.True(picture.DistinctColours > 1, $"The picture of {scene} is a single colour.");
+        foreach (var spot in SceneWorldSpots.For(scene))
+        {
+            var (x, y) = ((int)(spot.X * picture.Width), (int)(spot.Y * picture.Height));
+            var p = picture.At(x, y);
+            Assert.True(SceneWorldSpots.IsIn(spot.Family, p.R, p.G, p.B),
+                $"{scene}: the {spot.What} at ({x}, {y}) should be {spot.Family}, the picture has ({p.R}, {p.G}, {p.B}) there.");
+        }
+
         File.Delete(shot);
     }
 
@@ -35,11 +42,9 @@ public sealed class DemoSceneTests
     /// on the 1280 x 720 virtual screen the list is 800 x 600 and 1280 x 720, so one step on
     /// from the current size shows 800 x 600 and Apply gives the picture that size.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task TheOptionsPageChangesTheScreenResolution()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var script = Path.Combine(Path.GetTempPath(), $"quietmere-options-{Environment.ProcessId}.txt");
         // Pixels from the bottom-left: Options, the resolution's ">" arrow, Apply.
         File.WriteAllText(script, "0.3 click 640 310\n0.6 click 1030 207\n0.9 click 890 157\n");
@@ -58,7 +63,7 @@ public sealed class DemoSceneTests
     }
 
     /// <summary>Runs the built game with a screenshot and a data folder of its own; returns its output once it exited cleanly.</summary>
-    private static async Task<string> RunGame(string shot, params string[] arguments)
+    internal static async Task<string> RunGame(string shot, params string[] arguments)
     {
         var game = GameExecutable();
         File.Delete(shot);
@@ -99,11 +104,14 @@ public sealed class DemoSceneTests
             }
         }
 
-        var log = await output + await errors;
+        var errorText = await errors;
+        var log = await output + errorText;
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}:\n{log}");
         Assert.DoesNotContain("[Exception]", log);
         // Without a sound device (CI) the silent output is announced once, never per voice or frame.
         Assert.True(log.Split('\n').Count(l => l.Contains("silent sound output", StringComparison.Ordinal)) <= 1, log);
+        // The sound library's own complaints about a missing card are silenced; the game's one line says it.
+        Assert.DoesNotContain("ALSA lib", errorText);
         Assert.True(File.Exists(shot), "No screenshot was written:\n" + log);
         return log;
     }

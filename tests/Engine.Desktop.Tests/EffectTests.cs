@@ -19,11 +19,9 @@ public sealed class PhotoTaker : Component, ICameraPostRender
 [Collection(WindowCollection.Name)]
 public sealed class EffectTests
 {
-    [Fact]
+    [WindowFact]
     public void AGreyscaleEffectTurnsTheWholePictureGrey()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var shot = Path.Combine(Path.GetTempPath(), $"quietmere-grey-{Environment.ProcessId}.png");
         DesktopHost.Run(new RunOptions { screenWidth = 320, screenHeight = 180 }, new DesktopOptions
         {
@@ -57,11 +55,9 @@ public sealed class EffectTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void APhotoReadBackFromTheGpuHasTheRightSizeColourAndOrientation()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         Texture2D? photo = null;
         DesktopHost.Run(new RunOptions { screenWidth = 320, screenHeight = 180 }, new DesktopOptions
         {
@@ -90,11 +86,9 @@ public sealed class EffectTests
         Assert.Equal(new Color32(255, 0, 0, 255), photo.GetPixel32(32, 28));
     }
 
-    [Fact]
+    [WindowFact]
     public void ADepthOnlyCameraDrawsItsLayerOverTheMainViewWithoutWipingIt()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var shot = Path.Combine(Path.GetTempPath(), $"quietmere-viewer-{Environment.ProcessId}.png");
         DesktopHost.Run(new RunOptions { screenWidth = 320, screenHeight = 180 }, new DesktopOptions
         {

@@ -60,11 +60,9 @@ public sealed class FontCoverageTests
 [Collection(WindowCollection.Name)]
 public sealed class FontInWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void ARussianStringMeasuresWideAndHasNoMissingGlyph()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         float width = 0f, latin = 0f;
         IReadOnlyList<int>? missing = null;
         var code = DesktopHost.Run(new RunOptions { screenWidth = 320, screenHeight = 200 }, new DesktopOptions

@@ -15,6 +15,22 @@ public sealed class FrameMirrorTests
         (m.M31 * v.X) + (m.M32 * v.Y) + (m.M33 * v.Z) + (m.M34 * v.W),
         (m.M41 * v.X) + (m.M42 * v.Y) + (m.M43 * v.Z) + (m.M44 * v.W));
 
+    [Fact]
+    public void AQuarterTurnAboutUpTakesRightToTheBackInEachFramesOwnTerms()
+    {
+        // The engine is left-handed with +z ahead: a quarter turn about up takes right (+x) to the back (-z).
+        var m = Matrix4x4.TRS(Vector3.zero, Quaternion.Euler(0f, 90f, 0f), Vector3.one);
+        var engine = m.MultiplyPoint3x4(Vector3.right);
+        Assert.Equal((0f, 0f, -1f), (MathF.Round(engine.x, 4), MathF.Round(engine.y, 4), MathF.Round(engine.z, 4)));
+
+        // OpenGL is right-handed with -z ahead: the same back is its +z, and a point keeps x and y.
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, -3f), FrameMirror.Point(new Vector3(1f, 2f, 3f)));
+        var gl = Apply(FrameMirror.MirroredModel(m), new System.Numerics.Vector4(1f, 0f, 0f, 1f));
+        Assert.Equal(0f, gl.X, 4);
+        Assert.Equal(0f, gl.Y, 4);
+        Assert.Equal(1f, gl.Z, 4);
+    }
+
     [Theory]
     [MemberData(nameof(Poses))]
     public void AMirroredModelMovesMirroredVerticesWhereTheEngineMovesTheOriginals(Vector3 position, Vector3 euler, Vector3 scale)

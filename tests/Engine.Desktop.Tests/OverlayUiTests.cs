@@ -45,11 +45,9 @@ public sealed class OverlayUiTests
         return o.transform;
     }
 
-    [Fact]
+    [WindowFact]
     public void AMaskClipsItsContentAndAHorizontalFillShowsOnlyItsShare()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var pic = Shoot(() =>
         {
             var canvas = Canvas();
@@ -78,11 +76,9 @@ public sealed class OverlayUiTests
         Assert.Equal((0, 0), At(260, 140));
     }
 
-    [Fact]
+    [WindowFact]
     public void ACanvasGroupFadesEverythingUnderIt()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var pic = Shoot(() =>
         {
             var canvas = Canvas();

@@ -15,11 +15,9 @@ public sealed class SpaceWatcher : Component
 [Collection(WindowCollection.Name)]
 public sealed class ScriptedInputTests
 {
-    [Fact]
+    [WindowFact]
     public void AWindowedRunPlaysItsInputScriptThroughTheInputModel()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var script = Path.Combine(Path.GetTempPath(), $"quietmere-script-{Environment.ProcessId}.txt");
         File.WriteAllText(script, "0 press Space\n");
         SpaceWatcher? watcher = null;

@@ -3,11 +3,9 @@ namespace Quietmere.Engine.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ShaderCompileTests
 {
-    [Fact]
+    [WindowFact]
     public void EveryEngineShaderAndKeywordVariantCompilesAndLinks()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var failed = new List<string>();
         DesktopHost.Run(new RunOptions { screenWidth = 160, screenHeight = 90 }, new DesktopOptions
         {

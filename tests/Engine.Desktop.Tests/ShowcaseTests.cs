@@ -3,11 +3,9 @@ namespace Quietmere.Engine.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ShowcaseTests
 {
-    [Fact]
+    [WindowFact]
     public void ObjectsAtPlusXShowOnTheRightAndAtPlusZAhead()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var shot = Path.Combine(Path.GetTempPath(), $"quietmere-showcase-{Environment.ProcessId}.png");
         var code = DesktopHost.Run(new RunOptions { screenWidth = 640, screenHeight = 360 }, new DesktopOptions
         {
@@ -33,11 +31,9 @@ public sealed class ShowcaseTests
         File.Delete(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void ColliderWireframesAppearOnlyWhenAskedFor()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         int Wire(bool show)
         {
             var shot = Path.Combine(Path.GetTempPath(), $"quietmere-wire-{show}-{Environment.ProcessId}.png");

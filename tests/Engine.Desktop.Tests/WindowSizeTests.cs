@@ -9,11 +9,9 @@ public sealed class Resizer : Component
 [Collection(WindowCollection.Name)]
 public sealed class WindowSizeTests
 {
-    [Fact]
+    [WindowFact]
     public void AWindowedResolutionFromGameCodeResizesTheWindowAndTheScreenFollows()
     {
-        if (!WindowCollection.HasDisplay)
-            return;
         var sizes = new List<(int, int, int, int)>();
         var full = true;
         DesktopHost.Run(new RunOptions { screenWidth = 480, screenHeight = 270 }, new DesktopOptions

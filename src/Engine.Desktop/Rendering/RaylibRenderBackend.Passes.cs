@@ -7,6 +7,7 @@ namespace Quietmere.Engine.Desktop;
 internal sealed partial class RaylibRenderBackend
 {
     private readonly Dictionary<RenderTexture, CameraView> _lastViewOf = new(ReferenceEqualityComparer.Instance);
+    private readonly float[] _quadRays = new float[12];
 
     private static readonly QuadCorner[] s_fullScreen =
     [
@@ -87,6 +88,9 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
+        // The program goes active first: making it active flushes the batch, and a flush forgets
+        // the extra samplers (the depth texture) bound before it.
+        Rlgl.SetShader(program.Handle.Id, program.Handle.Locs);
         if (material is not null)
             UploadMaterial(program, material);
         program.SetFloat("time", Time);
@@ -100,17 +104,14 @@ internal sealed partial class RaylibRenderBackend
             }
         }
 
+        UploadCornerRays(program, corners);
         var tex = _textures.Get(source);
-        Rlgl.SetShader(program.Handle.Id, program.Handle.Locs);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var i = 0; i < 4; i++)
         {
             var c = corners[i];
-            // Channel 1 (a frustum-corner ray, say) rides in the normal: immediate mode has one UV set.
-            // Its z is mirrored like every other world vector handed to OpenGL.
-            Rlgl.Normal3f(c.uv1.x, c.uv1.y, -c.uv1.z);
             Rlgl.TexCoord2f(c.uv0.x, c.uv0.y);
             Rlgl.Vertex3f(c.position.x, c.position.y, c.position.z);
         }
@@ -123,6 +124,27 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.EnableColorBlend();
         Restore2D();
         DrawCallsThisFrame++;
+    }
+
+    /// <summary>
+    /// Channel 1 of the quad's corners (a frustum-corner ray, say) goes to the program as the
+    /// uniform array "quadRays" in the order (0,0), (1,0), (1,1), (0,1): the immediate-mode batch
+    /// carries no per-vertex normals, so the vertex program interpolates the four itself. Their z
+    /// is mirrored like every other world vector handed to OpenGL.
+    /// </summary>
+    private void UploadCornerRays(GpuProgram program, ReadOnlySpan<QuadCorner> corners)
+    {
+        Array.Clear(_quadRays);
+        for (var i = 0; i < 4; i++)
+        {
+            var c = corners[i];
+            var slot = c.position.y < 0.5f ? (c.position.x < 0.5f ? 0 : 1) : (c.position.x < 0.5f ? 3 : 2);
+            _quadRays[(slot * 3) + 0] = c.uv1.x;
+            _quadRays[(slot * 3) + 1] = c.uv1.y;
+            _quadRays[(slot * 3) + 2] = -c.uv1.z;
+        }
+
+        program.SetArray("quadRays", _quadRays, ShaderUniformDataType.Vec3, 4);
     }
 
     private GpuProgram? QuadProgramFor(Engine.Material? material)

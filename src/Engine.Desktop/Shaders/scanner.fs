@@ -29,6 +29,9 @@ void main()
     float linear01 = (2.0 * n * f / (f + n - z * (f - n))) / f;
     if (linear01 >= 0.999) { finalColor = c; return; }
     vec3 world = cameraPos + fragRay * linear01;
+    // The camera position and the rays arrive mirrored in z like every vector handed to OpenGL;
+    // the scanner's centre is a plain material value in the engine's frame.
+    world.z = -world.z;
     float dist = distance(world, _WorldSpaceScannerPos.xyz);
     float inner = min(_ScanDistance1, _ScanDistance2);
     float outer = max(_ScanDistance1, _ScanDistance2) + _ScanWidth;

@@ -30,7 +30,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioBackend, IDisposable
     /// <summary>Opens the device; null (with one log line) when there is none, and the run stays silent.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        using (AlsaErrorSilence.Begin())
+            Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioOutput();
         Log.Warning("No audio device could be opened; the game runs with silent sound output.");

@@ -16,32 +16,40 @@ internal static class AnimationEventDispatch
             return;
         }
 
-        foreach (Component component in target.GetComponents<Component>())
+        // The components are taken before the first call, so a method that adds or removes
+        // components does not disturb the loop.
+        var lists = Runtime.Current.GetSystem<AnimationSystem>().EventComponentLists;
+        var components = lists.Count > 0 ? lists.Pop() : new List<Component>();
+        target.CollectComponents(components);
+        try
         {
-            if (!component.isActiveAndEnabled && component is not Transform)
+            foreach (Component component in components)
             {
-                continue;
-            }
+                if (!component.isActiveAndEnabled && component is not Transform)
+                {
+                    continue;
+                }
 
-            MethodInfo? method = Resolve(component.GetType(), e.functionName);
-            if (method == null)
-            {
-                continue;
-            }
+                var callable = Runtime.Current.Content.Callables.AnimationEventCall(component.GetType(), e.functionName);
+                if (callable is null)
+                {
+                    continue;
+                }
 
-            try
-            {
-                ParameterInfo[] parameters = method.GetParameters();
-                method.Invoke(component, parameters.Length == 0 ? null : new[] { Argument(parameters[0].ParameterType, e) });
+                try
+                {
+                    callable.Invoke(component, e);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-            catch (TargetInvocationException ex)
-            {
-                Log.Exception(ex.InnerException ?? ex);
-            }
-            catch (Exception ex) when (ex is ArgumentException or MemberAccessException)
-            {
-                Log.Exception(ex);
-            }
+        }
+        finally
+        {
+            components.Clear();
+            lists.Push(components);
         }
     }
 
@@ -51,12 +59,9 @@ internal static class AnimationEventDispatch
     /// int, float or reference parameter, unique by name). Engine types and unknown names give null.
     /// </summary>
     internal static MethodInfo? Resolve(Type type, string name)
-    {
-        ContentRegistry registry = Runtime.Current.Content;
-        return registry.Callables.TryAnimationEventMethod(type, name, out MethodInfo? method, out _) ? method : null;
-    }
+        => Runtime.Current.Content.Callables.AnimationEventCall(type, name)?.Method;
 
-    private static object? Argument(Type type, ClipEvent e)
+    internal static object? Argument(Type type, ClipEvent e)
     {
         if (type == typeof(string))
         {

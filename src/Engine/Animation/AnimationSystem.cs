@@ -12,6 +12,9 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<LegacyAnimation> _legacy = new();
     private readonly List<ParticleSystem> _particles = new();
 
+    /// <summary>Component snapshots for clip events, reused; a stack because an event's method may make another clip fire.</summary>
+    internal readonly Stack<List<Component>> EventComponentLists = new();
+
     internal void Add(Animator animator) => _animators.Add(animator);
 
     internal void Remove(Animator animator) => _animators.Remove(animator);

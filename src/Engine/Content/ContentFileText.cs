@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Unicode;
+using Quietmere.Engine.Storage.Internal;
 
 namespace Quietmere.Engine.Content;
 
@@ -18,25 +19,9 @@ internal static class ContentFileText
     /// <summary>The file's text without a leading byte-order mark, or null with the problem added.</summary>
     public static string? Read(string file, ContentProblems problems)
     {
-        byte[] bytes;
-        try
+        if (CappedFileRead.TryRead(file, MaxBytes, out var bytes, out var problem) != CappedFileRead.Result.Ok)
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (stream.CanSeek && stream.Length > MaxBytes)
-            {
-                problems.Add(1, 1, $"the file is {stream.Length} bytes, over the limit of {MaxBytes}; it is not read");
-                return null;
-            }
-            bytes = ReadCapped(stream, out var over);
-            if (over)
-            {
-                problems.Add(1, 1, $"the file is over the limit of {MaxBytes} bytes; it is not read");
-                return null;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or OutOfMemoryException)
-        {
-            problems.Add(1, 1, $"the file could not be read: {e.GetType().Name}: {e.Message}");
+            problems.Add(1, 1, $"the file is not read: {problem}");
             return null;
         }
         return Decode(bytes, problems);
@@ -62,24 +47,5 @@ internal static class ContentFileText
             return null;
         }
         return new string(chars, 0, written);
-    }
-
-    private static byte[] ReadCapped(Stream stream, out bool over)
-    {
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        over = false;
-        while (true)
-        {
-            var n = stream.Read(chunk, 0, chunk.Length);
-            if (n == 0) break;
-            if (buffer.Length + n > MaxBytes)
-            {
-                over = true;
-                return [];
-            }
-            buffer.Write(chunk, 0, n);
-        }
-        return buffer.ToArray();
     }
 }

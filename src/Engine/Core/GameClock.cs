@@ -10,6 +10,15 @@ internal sealed class GameClock
     /// <summary>Slack for comparing accumulated times: far above double rounding, far below a frame.</summary>
     public const double Tolerance = 1e-9;
 
+    /// <summary>
+    /// The most scaled time one frame's fixed steps may cover, however long the host lets frames
+    /// be: a headless run with very long frames must not run millions of steps in one of them.
+    /// </summary>
+    public const double MaxCatchUpSeconds = 1.0;
+
+    /// <summary>Beyond this time scale a frame runs no more steps: the rest is debt, dropped and logged.</summary>
+    public const double MaxCatchUpTimeScale = 100.0;
+
     private readonly double _nominalDt;
     private readonly double _maxDt;
     private double _fixedStep;
@@ -74,7 +83,8 @@ internal sealed class GameClock
     public int TakeFixedSteps()
     {
         if (_timeScale == 0f) return 0;
-        var cap = Math.Max(1, (int)Math.Ceiling((_maxDt * Math.Max(1.0, _timeScale) / _fixedStep) - Tolerance));
+        var span = Math.Min(_maxDt, MaxCatchUpSeconds) * Math.Clamp(_timeScale, 1.0, MaxCatchUpTimeScale);
+        var cap = Math.Max(1, (int)Math.Ceiling((span / _fixedStep) - Tolerance));
         var steps = 0;
         while (_accumulator + Tolerance >= _fixedStep)
         {

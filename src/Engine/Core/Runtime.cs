@@ -64,6 +64,9 @@ public sealed partial class Runtime
     /// <summary>True once a quit took effect; frames after it do nothing.</summary>
     public bool HasQuit => App.HasQuit;
 
+    /// <summary>Null until the start scene has been tried, then whether it loaded: a host that runs unattended exits with an error on false.</summary>
+    public bool? startSceneLoaded => SceneLoading.StartSceneLoaded;
+
     /// <summary>Makes this run the current one of the calling thread.</summary>
     public void MakeCurrent() => t_current = this;
 

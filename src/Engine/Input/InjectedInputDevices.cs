@@ -22,12 +22,8 @@ public sealed class InjectedInputDevices : IInputDevices
         state.CopyTo(into);
         state.wheelDelta = 0f;
         state.mouseMotion = Vector2.zero;
-        for (var i = state.touches.Count - 1; i >= 0; i--)
-        {
-            // A cancelled finger is reported once.
-            if (state.touches[i].cancelled)
-                state.touches.RemoveAt(i);
-        }
+        // A cancelled finger is reported once.
+        state.touches.RemoveAll(static t => t.cancelled);
     }
 
     public void ApplyCursor(CursorLockMode mode, bool visible)
@@ -75,6 +71,52 @@ public sealed class InjectedInputDevices : IInputDevices
         }
     }
 
+    /// <summary>
+    /// Applies many finger changes in their order in one pass over the fingers down, so a script
+    /// that moves thousands of fingers in a frame costs in proportion to them, not their square.
+    /// Each change does what <see cref="SetTouch"/>, <see cref="LiftTouch"/> or <see cref="CancelTouch"/> would.
+    /// </summary>
+    public void ApplyTouchChanges(List<TouchChange> changes)
+    {
+        if (changes.Count == 0)
+            return;
+        var touches = state.touches;
+        _touchIndex.Clear();
+        for (var i = 0; i < touches.Count; i++)
+            _touchIndex.TryAdd(touches[i].fingerId, i);
+        var lifted = false;
+        foreach (var change in changes)
+        {
+            var known = _touchIndex.TryGetValue(change.fingerId, out var at) && at >= 0;
+            switch (change.kind)
+            {
+                case TouchChangeKind.Set when known:
+                    touches[at] = new TouchContact(change.fingerId, change.position);
+                    break;
+                case TouchChangeKind.Set:
+                    _touchIndex[change.fingerId] = touches.Count;
+                    touches.Add(new TouchContact(change.fingerId, change.position));
+                    break;
+                case TouchChangeKind.Cancel when known:
+                    touches[at] = new TouchContact(change.fingerId, touches[at].position, cancelled: true);
+                    break;
+                case TouchChangeKind.Lift when known:
+                    // Marked now, removed below: indices stay valid for the changes after it.
+                    touches[at] = new TouchContact(LiftedFinger, default);
+                    _touchIndex[change.fingerId] = -1;
+                    lifted = true;
+                    break;
+            }
+        }
+
+        if (lifted)
+            touches.RemoveAll(static t => t.fingerId == LiftedFinger);
+    }
+
+    private const int LiftedFinger = int.MinValue;
+
+    private readonly Dictionary<int, int> _touchIndex = [];
+
     public void SetPadButton(int pad, int button, bool held)
     {
         if (pad is < 0 or >= GamepadState.MaxPads || button is < 0 or >= GamepadState.ButtonCount)
@@ -91,3 +133,14 @@ public sealed class InjectedInputDevices : IInputDevices
         state.pads[pad].axes[axis] = value;
     }
 }
+
+/// <summary>What a <see cref="TouchChange"/> does to its finger.</summary>
+public enum TouchChangeKind
+{
+    Set,
+    Lift,
+    Cancel,
+}
+
+/// <summary>One change to one finger, for <see cref="InjectedInputDevices.ApplyTouchChanges"/>.</summary>
+public readonly record struct TouchChange(TouchChangeKind kind, int fingerId, Vector2 position = default);

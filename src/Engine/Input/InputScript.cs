@@ -24,7 +24,29 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Scripts are hand-written or recorded lines; a larger file is refused unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly List<InputScriptCommand> _commands = [];
+
+    /// <summary>
+    /// The text of a script file, read up to <see cref="MaxFileBytes"/> and no further (a device
+    /// or a growing file cannot fill the memory); null with the reason when it cannot be used.
+    /// </summary>
+    public static string? ReadFile(string path, out string problem)
+    {
+        if (Storage.Internal.CappedFileRead.TryRead(path, MaxFileBytes, out var bytes, out var why) != Storage.Internal.CappedFileRead.Result.Ok)
+        {
+            problem = $"'{path}' is not played: {why}";
+            return null;
+        }
+
+        problem = "";
+        return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+    }
+
+    /// <summary>Why the script file cannot be played, or null when it can.</summary>
+    public static string? ReadProblem(string path) => ReadFile(path, out var problem) is null ? problem : null;
 
     /// <summary>Commands in time order (lines of one time keep their order).</summary>
     public IReadOnlyList<InputScriptCommand> commands => _commands;

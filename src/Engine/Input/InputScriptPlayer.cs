@@ -12,6 +12,7 @@ public sealed class InputScriptPlayer
 
     private readonly IReadOnlyList<InputScriptCommand> _commands;
     private readonly List<Gesture> _active = [];
+    private readonly List<TouchChange> _touches = [];
     private int _next;
     private int _nextFinger = FirstScriptFinger;
 
@@ -24,17 +25,29 @@ public sealed class InputScriptPlayer
     /// <summary>True once every command has started and every gesture has ended.</summary>
     public bool finished => _next >= _commands.Count && _active.Count == 0;
 
+    /// <summary>
+    /// One frame of the script. Its cost grows with the commands and gestures of this frame, never
+    /// with their square: ended gestures are compacted out in one pass and the fingers' changes go
+    /// to the devices as one batch.
+    /// </summary>
     public void Advance(InjectedInputDevices devices, double now)
     {
         // Gestures already running take their step first, so one started this frame holds for a frame.
-        for (var i = _active.Count - 1; i >= 0; i--)
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
         {
-            if (_active[i].Step(devices, now))
-                _active.RemoveAt(i);
+            var gesture = _active[i];
+            if (!gesture.Step(devices, _touches, now))
+                _active[kept++] = gesture;
         }
+
+        _active.RemoveRange(kept, _active.Count - kept);
 
         while (_next < _commands.Count && _commands[_next].time <= now + 1e-9)
             Start(devices, _commands[_next++], now);
+
+        devices.ApplyTouchChanges(_touches);
+        _touches.Clear();
     }
 
     private void Start(InjectedInputDevices devices, InputScriptCommand c, double now)
@@ -43,27 +56,27 @@ public sealed class InputScriptPlayer
         switch (c.action)
         {
             case InputScriptAction.Tap:
-                _active.Add(new Gesture(GestureKind.Tap, c, _nextFinger++, now, devices));
+                _active.Add(new Gesture(GestureKind.Tap, c, _nextFinger++, now, devices, _touches));
                 break;
             case InputScriptAction.Drag:
             case InputScriptAction.Pinch:
-                _active.Add(new Gesture(c.action == InputScriptAction.Drag ? GestureKind.Drag : GestureKind.Pinch, c, _nextFinger, now, devices));
+                _active.Add(new Gesture(c.action == InputScriptAction.Drag ? GestureKind.Drag : GestureKind.Pinch, c, _nextFinger, now, devices, _touches));
                 _nextFinger += 2;
                 break;
             case InputScriptAction.Press:
-                _active.Add(new Gesture(GestureKind.Press, c, 0, now, devices));
+                _active.Add(new Gesture(GestureKind.Press, c, 0, now, devices, _touches));
                 break;
             case InputScriptAction.Click:
-                _active.Add(new Gesture(GestureKind.Click, c, 0, now, devices));
+                _active.Add(new Gesture(GestureKind.Click, c, 0, now, devices, _touches));
                 break;
             case InputScriptAction.Touch:
                 var id = (int)n[0];
                 if (c.state is "down" or "move")
-                    devices.SetTouch(id, new Vector2(n[1], n[2]));
+                    _touches.Add(new TouchChange(TouchChangeKind.Set, id, new Vector2(n[1], n[2])));
                 else if (c.state == "up")
-                    devices.LiftTouch(id);
+                    _touches.Add(new TouchChange(TouchChangeKind.Lift, id));
                 else
-                    devices.CancelTouch(id);
+                    _touches.Add(new TouchChange(TouchChangeKind.Cancel, id));
                 break;
             case InputScriptAction.Key:
                 devices.SetKey(c.key, c.state == "down");
@@ -103,7 +116,7 @@ public sealed class InputScriptPlayer
         private readonly double _start;
         private bool _atEnd;
 
-        public Gesture(GestureKind kind, InputScriptCommand command, int finger, double now, InjectedInputDevices devices)
+        public Gesture(GestureKind kind, InputScriptCommand command, int finger, double now, InjectedInputDevices devices, List<TouchChange> touches)
         {
             _kind = kind;
             _command = command;
@@ -113,13 +126,11 @@ public sealed class InputScriptPlayer
             switch (kind)
             {
                 case GestureKind.Tap:
-                    devices.SetTouch(finger, new Vector2(n[0], n[1]));
-                    break;
                 case GestureKind.Drag:
-                    devices.SetTouch(finger, new Vector2(n[0], n[1]));
+                    touches.Add(new TouchChange(TouchChangeKind.Set, finger, new Vector2(n[0], n[1])));
                     break;
                 case GestureKind.Pinch:
-                    SetPinch(devices, n[2]);
+                    SetPinch(touches, n[2]);
                     break;
                 case GestureKind.Press:
                     devices.SetKey(command.key, true);
@@ -132,13 +143,13 @@ public sealed class InputScriptPlayer
         }
 
         /// <summary>One frame of the gesture; true when it has ended.</summary>
-        public bool Step(InjectedInputDevices devices, double now)
+        public bool Step(InjectedInputDevices devices, List<TouchChange> touches, double now)
         {
             var n = _command.numbers;
             switch (_kind)
             {
                 case GestureKind.Tap:
-                    devices.LiftTouch(_finger);
+                    touches.Add(new TouchChange(TouchChangeKind.Lift, _finger));
                     return true;
                 case GestureKind.Press:
                     devices.SetKey(_command.key, false);
@@ -150,25 +161,25 @@ public sealed class InputScriptPlayer
 
             if (_atEnd)
             {
-                devices.LiftTouch(_finger);
-                devices.LiftTouch(_finger + 1);
+                touches.Add(new TouchChange(TouchChangeKind.Lift, _finger));
+                touches.Add(new TouchChange(TouchChangeKind.Lift, _finger + 1));
                 return true;
             }
 
             var t = n[4] <= 0 ? 1f : (float)Math.Clamp((now - _start) / n[4], 0.0, 1.0);
             if (_kind == GestureKind.Drag)
-                devices.SetTouch(_finger, Vector2.LerpUnclamped(new Vector2(n[0], n[1]), new Vector2(n[2], n[3]), t));
+                touches.Add(new TouchChange(TouchChangeKind.Set, _finger, Vector2.LerpUnclamped(new Vector2(n[0], n[1]), new Vector2(n[2], n[3]), t)));
             else
-                SetPinch(devices, Scalar.LerpUnclamped(n[2], n[3], t));
+                SetPinch(touches, Scalar.LerpUnclamped(n[2], n[3], t));
             _atEnd = t >= 1f;
             return false;
         }
 
-        private void SetPinch(InjectedInputDevices devices, float radius)
+        private void SetPinch(List<TouchChange> touches, float radius)
         {
             var n = _command.numbers;
-            devices.SetTouch(_finger, new Vector2(n[0] - radius, n[1]));
-            devices.SetTouch(_finger + 1, new Vector2(n[0] + radius, n[1]));
+            touches.Add(new TouchChange(TouchChangeKind.Set, _finger, new Vector2(n[0] - radius, n[1])));
+            touches.Add(new TouchChange(TouchChangeKind.Set, _finger + 1, new Vector2(n[0] + radius, n[1])));
         }
     }
 }

@@ -71,14 +71,10 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public void PlayScriptFile(string path)
     {
-        string text;
-        try
+        var text = InputScript.ReadFile(path, out var problem);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("Input script '{0}' could not be read: {1}", path, e.Message);
+            Log.Error("Input script: {0}", problem);
             return;
         }
 

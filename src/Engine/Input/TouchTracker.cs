@@ -44,21 +44,30 @@ internal sealed class TouchTracker
             _entries[i] = entry;
         }
 
+        // Of the fingers new this frame, those with the lowest ids fill the free places. Only as
+        // many as fit are kept, in id order, so thousands of contacts cost one pass, not a sort.
         _newContacts.Clear();
-        for (var i = 0; i < contacts.Count; i++)
+        var room = MaxTouches - _entries.Count;
+        for (var i = 0; i < contacts.Count && room > 0; i++)
         {
             var c = contacts[i];
-            if (!c.cancelled && !HasEntry(c.fingerId) && !HasNewContact(c.fingerId))
-                _newContacts.Add(c);
+            if (c.cancelled || HasEntry(c.fingerId) || HasNewContact(c.fingerId))
+                continue;
+            if (_newContacts.Count == room)
+            {
+                if (c.fingerId >= _newContacts[^1].fingerId)
+                    continue;
+                _newContacts.RemoveAt(_newContacts.Count - 1);
+            }
+
+            var at = _newContacts.Count;
+            while (at > 0 && _newContacts[at - 1].fingerId > c.fingerId)
+                at--;
+            _newContacts.Insert(at, c);
         }
 
-        _newContacts.Sort(static (a, b) => a.fingerId.CompareTo(b.fingerId));
         foreach (var c in _newContacts)
-        {
-            if (_entries.Count >= MaxTouches)
-                break;
             _entries.Add(new Entry { fingerId = c.fingerId, position = c.position, previous = c.position, phase = TouchPhase.Began });
-        }
 
         _count = _entries.Count;
         for (var i = 0; i < _count; i++)

@@ -11,10 +11,54 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public ColliderAxis axis = ColliderAxis.Y;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private ColliderAxis _axis = ColliderAxis.Y;
+
+    [Serialized]
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    [Serialized]
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    [Serialized]
+    public float height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    [Serialized]
+    public ColliderAxis axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds localBounds
     {

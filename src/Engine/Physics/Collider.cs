@@ -18,10 +18,12 @@ public abstract class Collider : Component
     public PhysicsMaterial? material;
 
     internal SimCollider? _sim;
+    private readonly PhysicsSystem? _system;
 
     protected Collider()
     {
-        Runtime.Current.TryGetSystem<PhysicsSystem>()?.Register(this);
+        _system = Runtime.Current.TryGetSystem<PhysicsSystem>();
+        _system?.Register(this);
     }
 
     /// <summary>
@@ -32,7 +34,12 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>The nearest body on this object or an ancestor, or null for static geometry.</summary>
@@ -63,6 +70,12 @@ public abstract class Collider : Component
         var system = Runtime.Current.TryGetSystem<PhysicsSystem>();
         return system is not null && system.RaycastOne(this, ray.origin, ray.direction, maxDistance, out hit);
     }
+
+    /// <summary>A setting that queries see changed: the next query reads every collider again.</summary>
+    private protected void ShapeChanged() => _system?.NoteSettingsChanged();
+
+    /// <summary>Shape data that can change without a setter (mesh arrays): every query reads this collider again.</summary>
+    private protected void ShapeChangesUnseen() => _system?.WatchShapeChangesUnseen(this);
 
     /// <summary>The shape as the simulation takes it, in the collider's own frame before scale.</summary>
     internal abstract ShapeDescription Describe();

@@ -23,6 +23,9 @@ public sealed class MeshCollider : Collider
     /// <summary>Kept for content that sets it; the shape is convex exactly when a body carries it.</summary>
     public bool convex;
 
+    // Its arrays and mesh are plain fields that game code may swap at any time.
+    public MeshCollider() => ShapeChangesUnseen();
+
     public override Bounds localBounds
     {
         get

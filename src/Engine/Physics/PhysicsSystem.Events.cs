@@ -11,6 +11,9 @@ public sealed partial class PhysicsSystem
     // Component snapshots for delivery, reused; a stack because a callback may cause more delivery.
     private readonly Stack<List<Component>> _componentLists = new();
 
+    // The stay collision each side of a lasting touch keeps, by (own collider, other collider).
+    private readonly Dictionary<(Collider Own, Collider Other), Collision> _stays = [];
+
     /// <summary>
     /// Delivers this step's trigger events, then its collision events, each in pair order: to the
     /// two colliders' objects and to each side's body object when that is another object.
@@ -69,13 +72,19 @@ public sealed partial class PhysicsSystem
 
     private void DeliverCollision(in PairEvent e)
     {
-        if (!Receivers(e, out var first, out _)) return;
+        if (!Receivers(e, out var first, out var second)) return;
         var flag = e.Phase switch
         {
             PairPhase.Enter => PhysicsCallbackMask.CollisionEnter,
             PairPhase.Stay => PhysicsCallbackMask.CollisionStay,
             _ => PhysicsCallbackMask.CollisionExit,
         };
+
+        if (e.Phase == PairPhase.Stay)
+        {
+            DeliverStay(e, first, flag);
+            return;
+        }
 
         Vector3[]? points = null;
         var normal = Vector3.zero;
@@ -104,6 +113,54 @@ public sealed partial class PhysicsSystem
                 ? forFirst ??= new Collision(other, own, normal, points)
                 : forSecond ??= new Collision(other, own, -normal, points);
             Deliver(receiver, flag, other, collision);
+        }
+
+        // The touch is over: its kept stay collisions go.
+        if (e.Phase == PairPhase.Exit && _stays.Count > 0)
+        {
+            _stays.Remove((first, second));
+            _stays.Remove((second, first));
+        }
+    }
+
+    /// <summary>
+    /// A lasting touch: each side keeps one collision object for it, updated every step, so a
+    /// stay listener costs no allocation.
+    /// </summary>
+    private void DeliverStay(in PairEvent e, Collider first, PhysicsCallbackMask flag)
+    {
+        var hasPatch = e.ContactIndex >= 0 && e.ContactIndex < World.Patches.Count;
+        var count = _receivers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var (receiver, own, other) = _receivers[i];
+            if (!AnyListens(receiver, flag)) continue;
+            if (!_stays.TryGetValue((own, other), out var collision))
+            {
+                collision = new Collision(other, own, Vector3.zero, []);
+                _stays[(own, other)] = collision;
+            }
+
+            if (hasPatch)
+            {
+                var patch = World.Patches[e.ContactIndex];
+                collision.Update(ReferenceEquals(own, first) ? patch.Normal : -patch.Normal, patch);
+            }
+            else
+            {
+                collision.Clear();
+            }
+
+            Deliver(receiver, flag, other, collision);
+        }
+    }
+
+    private void ForgetStays(Collider gone)
+    {
+        if (_stays.Count == 0) return;
+        foreach (var key in _stays.Keys)
+        {
+            if (ReferenceEquals(key.Own, gone) || ReferenceEquals(key.Other, gone)) _stays.Remove(key);
         }
     }
 

@@ -2,10 +2,10 @@ namespace Quietmere.Engine;
 
 public sealed partial class PhysicsSystem
 {
-    /// <summary>Nearest hit after pushing the current transforms into the world.</summary>
+    /// <summary>Nearest hit after pushing the changed transforms into the world.</summary>
     internal bool Query(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out RayHit hit)
     {
-        Sync();
+        SyncForQuery();
         hit = default;
         if (!World.Raycast(origin, direction, maxDistance, mask, triggers, out var simHit)) return false;
         if (simHit.Collider.Owner is not Collider collider) return false;
@@ -23,7 +23,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] QuerySphere(Vector3 centre, float radius, int mask, TriggerQuery triggers)
     {
-        Sync();
+        SyncForQuery();
         var found = World.OverlapSphere(centre, radius, mask, triggers);
         var result = new Collider[found.Count];
         var n = 0;
@@ -38,7 +38,7 @@ public sealed partial class PhysicsSystem
 
     internal int QuerySphere(Vector3 centre, float radius, int mask, TriggerQuery triggers, Collider[] into)
     {
-        Sync();
+        SyncForQuery();
         var n = 0;
         var found = World.OverlapSphere(centre, radius, mask, triggers);
         for (var i = 0; i < found.Count && n < into.Length; i++)
@@ -52,7 +52,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A ray against one collider alone (triggers included), for <see cref="Collider.Raycast"/>.</summary>
     internal bool RaycastOne(Collider target, Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
     {
-        Sync();
+        SyncForQuery();
         hit = default;
         if (target._sim is not { Enabled: true } sim || !World.RaycastCollider(sim, origin, direction, maxDistance, out var simHit)) return false;
         hit = new RayHit(target, simHit.Point, simHit.Normal, simHit.Distance);

@@ -11,9 +11,12 @@ public sealed partial class PhysicsSystem
     /// </summary>
     internal void Sync()
     {
+        _syncedPresence = Runtime.Lifecycle.PresenceVersion;
+        _settingsChanged = false;
         if (_pruneNeeded) Prune();
         foreach (var b in _bodies) SyncBody(b);
         foreach (var c in _colliders) SyncCollider(c);
+        AcknowledgeMoved();
     }
 
     /// <summary>The simulation twin of a body, created and brought up to date when needed.</summary>

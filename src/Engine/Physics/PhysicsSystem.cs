@@ -32,9 +32,17 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>The simulation, made on first use: most runs of other areas' tests never touch physics.</summary>
     internal SimWorld World => _worldOrNull ??= CreateWorld();
 
-    internal void Register(Collider collider) => _colliders.Add(collider);
+    internal void Register(Collider collider)
+    {
+        _colliders.Add(collider);
+        Watch(collider.transform);
+    }
 
-    internal void Register(PhysicsBody body) => _bodies.Add(body);
+    internal void Register(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        Watch(body.transform);
+    }
 
     internal void Register(HingeDrive hinge) => _hinges.Add(hinge);
 
@@ -69,6 +77,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 if (c._sim is { } sim) World.RemoveCollider(sim);
                 c._sim = null;
                 _pointer.Forget(c);
+                ForgetStays(c);
                 _pruneNeeded = true;
                 break;
             case PhysicsBody b:
@@ -139,5 +148,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             return true;
         });
         _hinges.RemoveAll(h => !EngineObject.IsAlive(h));
+        _unwatchedShapes.RemoveAll(c => !EngineObject.IsAlive(c));
     }
 }

@@ -60,10 +60,15 @@ public sealed partial class Material
         if (!Accepts(id))
             return;
         var n = Math.Min(values.Count, MaxVectorArrayLength);
-        var copy = new Vector4[n];
+        // An array set every frame (a wake, say) reuses its storage, so a steady frame allocates nothing.
+        if (!_arrays.TryGetValue(id, out var copy) || copy.Length != n)
+        {
+            copy = new Vector4[n];
+            _arrays[id] = copy;
+        }
+
         for (var i = 0; i < n; i++)
             copy[i] = values[i];
-        _arrays[id] = copy;
     }
 
     /// <summary>A copy of the array, or an empty one when none was set.</summary>

@@ -14,6 +14,7 @@ internal sealed partial class Lifecycle
             return;
         }
         if (target._doomed) return;
+        PresenceVersion++;
         if (target is SceneObject o) MarkSubtree(o);
         else
         {
@@ -29,6 +30,7 @@ internal sealed partial class Lifecycle
     public void DestroyImmediately(SceneObject o)
     {
         if (o._removed) return;
+        PresenceVersion++;
         MarkSubtree(o);
         DestroyNow(o);
     }
@@ -80,6 +82,7 @@ internal sealed partial class Lifecycle
     private void DestroyNow(EngineObject target)
     {
         if (target._removed) return;
+        PresenceVersion++;
         if (target is SceneObject o)
         {
             DestroyObjectNow(o);

@@ -21,6 +21,15 @@ internal sealed partial class Lifecycle
 
     public Lifecycle(Runtime rt) => _rt = rt;
 
+    /// <summary>
+    /// Moves on whenever what is present in the scene may have changed: an object (de)activated,
+    /// a component enabled, disabled, added or destroyed, an object moved in the hierarchy or to
+    /// another layer. Systems that mirror the scene compare it to skip a full re-read.
+    /// </summary>
+    public int PresenceVersion { get; private set; }
+
+    public void NotePresenceChanged() => PresenceVersion++;
+
     /// <summary>The number of components registered for per-frame callbacks (for tests and stats).</summary>
     public int FrameListCount => _frame.Count;
 
@@ -42,6 +51,7 @@ internal sealed partial class Lifecycle
         if (o._doomed) return;
         var should = o.ComputeActiveInHierarchy();
         if (should == o._activeInHierarchy) return;
+        PresenceVersion++;
         if (should) ActivateSubtree(o);
         else DeactivateSubtree(o);
     }
@@ -49,6 +59,7 @@ internal sealed partial class Lifecycle
     /// <summary>A scene's roots became active together: one batch over all of them, in root order.</summary>
     public void ActivateRoots(IReadOnlyList<SceneObject> roots)
     {
+        PresenceVersion++;
         var batch = RentList();
         foreach (var root in roots)
         {
@@ -67,6 +78,7 @@ internal sealed partial class Lifecycle
 
     public void SetEnabled(Component c, bool value)
     {
+        PresenceVersion++;
         c._enabled = value;
         if (c._doomed || c._owner._doomed) return;
         if (value)
@@ -181,6 +193,7 @@ internal sealed partial class Lifecycle
 
     private void Enable(Component c)
     {
+        PresenceVersion++;
         c._enabledActive = true;
         c.RefreshRunning();
         if (!c._firstFrameDone && !c._inFirstFrameQueue)
@@ -201,6 +214,7 @@ internal sealed partial class Lifecycle
 
     private void Disable(Component c)
     {
+        PresenceVersion++;
         c._enabledActive = false;
         c.RefreshRunning();
         _rt.Routines.StopAllOf(c);

@@ -70,7 +70,9 @@ public sealed partial class SceneObject : EngineObject
                 Log.Error("Layer {0} of {1} is outside 0..31.", value, _name);
                 return;
             }
+            if (_layer == value) return;
             _layer = value;
+            Runtime.Current.Lifecycle.NotePresenceChanged();
         }
     }
 
@@ -140,6 +142,7 @@ public sealed partial class SceneObject : EngineObject
     internal Component CreateComponentInstance(Type type)
     {
         var lifecycle = Runtime.Current.Lifecycle;
+        lifecycle.NotePresenceChanged();
         lifecycle.SetPendingOwner(this);
         try
         {

@@ -80,6 +80,7 @@ public partial class Transform
     /// <summary>Moves in the hierarchy without touching the pose or running callbacks.</summary>
     internal void AttachTo(Transform? newParent)
     {
+        Runtime.Current.Lifecycle.NotePresenceChanged();
         Scene? scene = _owner._scene;
         Detach();
         _parent = newParent;
@@ -94,11 +95,13 @@ public partial class Transform
             newParent._children.Add(this);
             _owner.SetSceneRecursive(newParent._owner._scene);
         }
+        MarkWorldStale();
     }
 
     /// <summary>Leaves the parent's child list or the scene's roots.</summary>
     internal void Detach()
     {
+        Runtime.Current.Lifecycle.NotePresenceChanged();
         if (_parent is not null)
         {
             _parent._children.Remove(this);

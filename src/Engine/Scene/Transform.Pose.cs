@@ -53,7 +53,7 @@ public partial class Transform
     /// <summary>The world position.</summary>
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get => CachedPosition();
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -64,7 +64,7 @@ public partial class Transform
     /// <summary>The world rotation.</summary>
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        get => CachedRotation();
         set
         {
             var q = Quaternion.Normalize(value);
@@ -89,7 +89,7 @@ public partial class Transform
     }
 
     /// <summary>The world scale, approximated as the product of the local scales (exact without rotated non-uniform parents).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : Vector3.Scale(_parent.lossyScale, _localScale);
+    public Vector3 lossyScale => CachedScale();
 
     public Vector3 forward
     {

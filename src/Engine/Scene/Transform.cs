@@ -59,14 +59,17 @@ public partial class Transform : Component
         {
             child._parent = this;
             _children.Add(child);
+            child.MarkWorldStale();
         }
         old._children.Clear();
         old._parent = null;
+        _moveWatcher ??= old._moveWatcher;
     }
 
     private void PoseChanged()
     {
         hasChanged = true;
+        MarkWorldStale();
         OnLocalPoseChanged();
     }
 }

@@ -14,6 +14,10 @@ internal sealed class VisibilityNotices
     private readonly HashSet<Component> _visible = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _changed = new();
 
+    // The receiving object's components, taken before the first notice; reused (a notice may not
+    // cause another render phase, so one list is enough).
+    private readonly List<Component> _receivers = new();
+
     public void BeginFrame() => _seen.Clear();
 
     public void ReportSeen(Component renderer) => _seen.Add(renderer);
@@ -50,7 +54,9 @@ internal sealed class VisibilityNotices
                 _visible.Remove(renderer);
             }
 
-            foreach (Component component in renderer.sceneObject.GetComponents<Component>())
+            _receivers.Clear();
+            renderer.sceneObject.CollectComponents(_receivers);
+            foreach (Component component in _receivers)
             {
                 if (!EngineObject.IsAlive(component))
                 {
@@ -74,6 +80,8 @@ internal sealed class VisibilityNotices
                 }
             }
         }
+
+        _receivers.Clear();
     }
 
     /// <summary>Whether a world box lies at least partly inside every plane (normals pointing inwards).</summary>

@@ -5,6 +5,9 @@ namespace Orvik;
 /// <summary>Ground probes, material and gravity by slope and input, and crouch scaling: every physics step.</summary>
 public sealed partial class characterMovement
 {
+    // The ground probe only asks whether anything is there: one slot is enough.
+    private readonly Collider[] _overlapFound = new Collider[1];
+
     protected override void OnPhysicsStep()
     {
         if (rbBodyCharacter is null) return;
@@ -21,7 +24,7 @@ public sealed partial class characterMovement
 
     public void Orvik_OverlapSphere()
     {
-        var found = Physics.OverlapSphere(transform.position + (Vector3.up * overlapPos), overlapSize, myLayer02).Length > 0;
+        var found = Physics.OverlapSphereNonAlloc(transform.position + (Vector3.up * overlapPos), overlapSize, _overlapFound, myLayer02) > 0;
         b_Overlap = found;
         if (!found) isOnFloor = false;
     }

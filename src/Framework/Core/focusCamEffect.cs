@@ -186,14 +186,21 @@ public partial class focusCamEffect : Component
             }
         }
 
+        // A viewpoint destroyed meanwhile is absent: the glide back then starts where the head is.
+        var from = Head is not null && EngineObject.IsAlive(Head) ? Head.position : default;
+        var fromRotation = Head is not null && EngineObject.IsAlive(Head) ? Head.rotation : Quaternion.identity;
         var t = 0d;
         while (t < 1d)
         {
             if (!IsPaused)
             {
                 t = Math.Min(1d, t + ((double)GameTime.frameTime * speed));
-                if (TargetPose(out var target, out var targetRotation) && RestPose(out var rest, out var restRotation))
-                    PlaceHead(target, targetRotation, rest, restRotation, (float)t);
+                if (TargetPose(out var target, out var targetRotation))
+                {
+                    from = target;
+                    fromRotation = targetRotation;
+                }
+                if (RestPose(out var rest, out var restRotation)) PlaceHead(from, fromRotation, rest, restRotation, (float)t);
             }
             yield return null;
         }
@@ -296,6 +303,7 @@ public partial class focusCamEffect : Component
     private static iconsInfoInputs? Hints(ingameGlobalManager manager) =>
         EngineObject.IsAlive(manager.canvasMainMenu) ? manager.canvasMainMenu!.GetComponentInChildren<iconsInfoInputs>(true) : null;
 
-    /// <summary>Whether the current puzzle is a focus-only inspection point, whose text needs no cursor; until those points exist no puzzle is one.</summary>
-    private static bool CurrentPuzzleIsFocusOnly(ingameGlobalManager manager) => manager.currentPuzzle is null && false;
+    /// <summary>Whether the current puzzle carries a focus-only inspection point, whose text needs no cursor.</summary>
+    private static bool CurrentPuzzleIsFocusOnly(ingameGlobalManager manager) =>
+        EngineObject.IsAlive(manager.currentPuzzle) && manager.currentPuzzle!.GetComponent<focusOnly>() is not null;
 }

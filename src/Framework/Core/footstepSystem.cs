@@ -58,7 +58,7 @@ public sealed class footstepSystem : Component
         if (!Physics.Raycast(rb.position + (Vector3.up * 0.2f), Vector3.down, out var hit, 10f, myLayerMask)) return;
         if (charMovement is not null && !charMovement.isOnFloor) return;
 
-        var type = listFootstepSystem.FindIndex(f => f.MaterialTag == hit.sceneObject.tag);
+        var type = MaterialIndex(hit.sceneObject.tag);
         if (type >= 0)
         {
             currentFootstepType = type;
@@ -92,6 +92,16 @@ public sealed class footstepSystem : Component
                 _audio.PlayOneShot(aFall);
         }
         lastIsOnFloor = onFloor;
+    }
+
+    /// <summary>The first footstep set for this floor tag, or -1.</summary>
+    private int MaterialIndex(string floorTag)
+    {
+        for (var i = 0; i < listFootstepSystem.Count; i++)
+        {
+            if (listFootstepSystem[i].MaterialTag == floorTag) return i;
+        }
+        return -1;
     }
 
     private void PlayStep()

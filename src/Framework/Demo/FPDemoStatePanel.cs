@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quietmere.Engine;
 
 namespace Orvik;
@@ -13,17 +12,25 @@ public sealed class FPDemoStatePanel : Component
     public characterMovement? player;
     public Text? text;
 
+    private readonly TextLineBuffer _line = new();
+
     protected override void OnFrame()
     {
         if (player is null || text is null || !EngineObject.IsAlive(player)) return;
         var body = player.rbBodyCharacter;
         var speed = body?.velocity.magnitude ?? 0f;
         var material = player.BodyCollider?.material?.name ?? "none";
-        var inv = CultureInfo.InvariantCulture;
-        text.text = string.Create(inv,
-            $"angle {player.CurrentAngle:0.0}  gravity {player.gravityScale:0.00}  material {material}\n" +
-            $"speed {speed:0.00}/{player.MaxSpeed:0.00}  floor {(player.isOnFloor ? "yes" : "no")}  " +
-            $"crouch {(player.b_Crouch ? "yes" : "no")}  run {(player.isRunning ? "yes" : "no")}  " +
-            $"climb {(player.preventClimbing is { b_preventClimbing: true } ? "blocked" : "free")}");
+        _line.Clear()
+            .Append("angle ").Append(player.CurrentAngle, "0.0")
+            .Append("  gravity ").Append(player.gravityScale, "0.00")
+            .Append("  material ").Append(material)
+            .Append("\nspeed ").Append(speed, "0.00").Append("/").Append(player.MaxSpeed, "0.00")
+            .Append("  floor ").Append(player.isOnFloor ? "yes" : "no")
+            .Append("  crouch ").Append(player.b_Crouch ? "yes" : "no")
+            .Append("  run ").Append(player.isRunning ? "yes" : "no")
+            .Append("  climb ").Append(player.preventClimbing is { b_preventClimbing: true } ? "blocked" : "free");
+
+        // The same line gives back the same string: the label is not rebuilt while nothing changes.
+        text.text = _line.ToText();
     }
 }

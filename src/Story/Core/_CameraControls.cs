@@ -7,7 +7,7 @@ namespace Quietmere.Story;
 /// (field of view plus a shift toward the pinch point) and turns about its vertical axis with a
 /// one-finger drag. It runs after the frame's updates, so it sees the player's final position.
 /// Zooming and turning set the player's <c>blockOnce</c>, so the release that ends them does not
-/// also walk. <see cref="instance"/> is published at creation.
+/// also walk, whichever finger of a pinch lifts first. <see cref="instance"/> is published at creation.
 /// </summary>
 public partial class _CameraControls : Component, IContentValidation
 {
@@ -108,8 +108,12 @@ public partial class _CameraControls : Component, IContentValidation
         }
 
         // A finger lifted this frame no longer touches: counting it would make the release frame a
-        // zoom step that swallows the player's next tap.
+        // zoom step that swallows the player's next tap. But when one finger of two lifts and the
+        // other stays, the player has already spent his block on this release, so the release of
+        // the finger still down must be blocked too, or it would walk him after the pinch.
         var fingers = PressedTouches(out var first, out var second);
+        if (fingers == 1 && Input.touchCount >= 2 && _PlayerController.instance is { } player)
+            player.blockOnce = true;
         if (fingers == 2)
         {
             if (second.phase == TouchPhase.Began)

@@ -14,6 +14,26 @@ public sealed class StepListener : Component
     internal void Hidden() => heard.Add("hidden");
 }
 
+/// <summary>Receives clip events of every argument kind, one that returns a value and one that fails.</summary>
+public sealed class ArgumentListener : Component
+{
+    public List<string> heard = new();
+
+    public void Weigh(float kilos) => heard.Add("weigh " + kilos.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void Whole(ClipEvent e) => heard.Add("event at " + e.time.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void Hold(Transform? held) => heard.Add("hold " + (held?.name ?? "nothing"));
+
+    public bool Ask()
+    {
+        heard.Add("ask");
+        return true;
+    }
+
+    public void Fail() => throw new InvalidOperationException("clip event fails on purpose");
+}
+
 /// <summary>Overrides a bone after the animator, as head aiming does.</summary>
 public sealed class AfterFrameOverride : Component
 {
@@ -234,6 +254,31 @@ public sealed class AnimatorComponentTests : IDisposable
 
         Assert.Equal(new[] { "Step", "say hi", "count 3", "Step", "say hi", "count 3" }, listener.heard);
         Assert.True(EngineObject.IsAlive(root));
+    }
+
+    [Fact]
+    public void EventsPassEachArgumentKindAndAFailingMethodIsLoggedWithoutStoppingTheOthers()
+    {
+        var root = new SceneObject("porter");
+        var clip = new AnimationClip { length = 0.5f };
+        var brass = new SceneObject("brass").transform;
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Weigh", floatParameter = 2.5f });
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Fail" });
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Whole" });
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Hold", objectParameter = brass });
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Hold", objectParameter = "not a transform" });
+        clip.events.Add(new ClipEvent { time = 0.1f, functionName = "Ask" });
+        root.AddComponent<Animator>().controller = OneState(clip, loop: true);
+        var listener = root.AddComponent<ArgumentListener>();
+        var second = root.AddComponent<StepListener>();
+
+        _run.Step(3);
+        _run.Step(30);
+
+        Assert.Equal(new[] { "weigh 2.5", "event at 0.1", "hold brass", "hold nothing", "ask" }, listener.heard.Take(5));
+        Assert.Equal(listener.heard.Take(5), listener.heard.Skip(5).Take(5));
+        Assert.Contains(_run.Messages, m => m.kind == LogKind.Exception && m.message.Contains("clip event fails on purpose"));
+        Assert.Empty(second.heard);
     }
 
     [Fact]

@@ -118,7 +118,6 @@ public sealed class BoundEventTests : IDisposable
         ev.Invoke(1);
         ev.Invoke(2);
         Assert.Equal(["first 1", "first 2", "late 2"], seen);
-        Assert.NotSame(new BoundEvent(), new BoundEvent());
         Assert.NotEqual(new BoundEvent(), new BoundEvent()); // events compare by reference
     }
 
@@ -182,6 +181,20 @@ public sealed class BoundEventTests : IDisposable
     {
         Scene("              - { target: { ref: a, component: Door }, method: Named, dynamic: true }", "onValue");
         Assert.Contains("does not take the event's arguments (Single)", Assert.Single(_f.Errors));
+    }
+
+    [Fact]
+    public void AnEventFiredAgainFromItsOwnListenerKeepsEachCallsArguments()
+    {
+        var (src, a, b) = Scene("""
+                      - { target: { ref: a, component: Door }, method: EchoOnce, dynamic: true }
+                      - { target: { ref: b, component: Door }, method: SetSpeed, dynamic: true }
+            """, "onValue");
+        Assert.Empty(_f.Errors);
+        a.other = src;
+        src.onValue.Invoke(5f);
+        src.onValue.Invoke(7f);
+        Assert.Equal(["SetSpeed 0.5", "SetSpeed 5", "SetSpeed 0.7", "SetSpeed 7"], b.calls);
     }
 
     [Fact]

@@ -33,6 +33,12 @@ public sealed class Door : Component
 
     public void Named(string name) => calls.Add("Named " + name);
 
+    /// <summary>Fires the other door's value event again from inside its own listener, with a tenth of the value.</summary>
+    public void EchoOnce(float value)
+    {
+        if (value >= 1f) other?.onValue.Invoke(value / 10f);
+    }
+
     public void Paired(Door door, string word) => calls.Add($"Paired {door.name} {word}");
 
     public void Mood(DoorState state, Color tint) => calls.Add($"Mood {state} {tint.r}");

@@ -150,7 +150,31 @@ public sealed class HostileContentCheckTests : IDisposable
         using (new FileStream(locked, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             problems = ContentValidator.Validate(_root, ContentRegistry.For(typeof(HostileContentCheckTests).Assembly)).Select(p => p.ToString()).ToList();
 
-        Assert.Contains(problems, p => p.StartsWith("Locked.yaml:1:1: the file could not be read", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Locked.yaml:1:1: the file is not read: it could not be read", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Broken.yaml:2:", StringComparison.Ordinal));
+    }
+}
+
+public sealed class StartSceneOutcomeTests
+{
+    [Theory]
+    [InlineData(null, "objects: []\n", true)]
+    [InlineData(null, "objects: [\n", false)]
+    [InlineData("Nowhere", "objects: []\n", false)]
+    [InlineData(null, "objects: [*loop]\n", false)]
+    public void TheRunKnowsWhetherItsStartSceneLoaded(string? start, string text, bool loaded)
+    {
+        using var f = new ContentFixture(beforeStart: c =>
+        {
+            c.Write("project.yaml", "scenes: [First]\n");
+            c.Write("First.yaml", text);
+        });
+        var run = new HeadlessRunner(new RunOptions { contentRoot = f.Root, startScene = start });
+        using (run)
+        {
+            run.Step(2);
+            Assert.Equal(loaded, run.Runtime.startSceneLoaded);
+        }
+        f.Run.Runtime.MakeCurrent();
     }
 }

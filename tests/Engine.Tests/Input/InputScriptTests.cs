@@ -126,3 +126,84 @@ public class InputScriptTests
         Assert.Contains(log, l => l.StartsWith("play.txt:7:", StringComparison.Ordinal));
     }
 }
+
+public sealed class InputScriptLimitTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quietmere-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void AScriptFileOverTheCapIsRefusedUnreadAndADeviceIsCutAtTheCap()
+    {
+        var big = Path.Combine(_dir, "big.txt");
+        using (var stream = File.Create(big)) stream.SetLength(InputScript.MaxFileBytes + 1L);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(InputScript.ReadFile(big, out var problem));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000);
+        Assert.Contains("over the limit", problem);
+
+        // A device has no length: reading stops at the cap instead of running on.
+        Assert.Null(InputScript.ReadFile("/dev/zero", out problem));
+        Assert.Contains("over the limit", problem);
+
+        Assert.Null(InputScript.ReadFile(Path.Combine(_dir, "missing.txt"), out problem));
+        Assert.Contains("could not be read", problem);
+        Assert.Equal(problem, InputScript.ReadProblem(Path.Combine(_dir, "missing.txt")));
+
+        File.WriteAllText(Path.Combine(_dir, "ok.txt"), "\uFEFF0 tap 1 2\n");
+        Assert.Equal("0 tap 1 2\n", InputScript.ReadFile(Path.Combine(_dir, "ok.txt"), out _));
+    }
+
+    [Fact]
+    public void ThousandsOfTapsAtOneTimePlayInOnePassAndTheLowestFingersAreTracked()
+    {
+        // 100,000 fingers in one frame: each is a single pass over the fingers down, not one per finger.
+        const int taps = 100_000;
+        var text = string.Concat(Enumerable.Range(0, taps).Select(i => $"0 tap {i % 1000} {i / 1000}\n"));
+        var rig = new InputRig();
+        var player = new InputScriptPlayer(InputScript.Parse(text, e => throw new InvalidOperationException(e)));
+        rig.devices.beforePoll = () => player.Advance(rig.devices, 0);
+
+        rig.Frame();
+        Assert.Equal(TouchTracker.MaxTouches, rig.model.touchCount);
+        Assert.Equal(100, rig.model.GetTouch(0).fingerId);
+        Assert.Equal(new Vector2(9, 0), rig.model.GetTouch(9).position);
+        Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(TouchPhase.Began, rig.model.GetTouch(i).phase));
+
+        rig.Frame();
+        Assert.Empty(rig.state.touches);
+        Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(TouchPhase.Ended, rig.model.GetTouch(i).phase));
+        rig.Frame();
+        Assert.Equal(0, rig.model.touchCount);
+        Assert.True(player.finished);
+    }
+
+    [Fact]
+    public void BatchedFingerChangesDoWhatTheSingleCallsDo()
+    {
+        var batched = new InjectedInputDevices();
+        var single = new InjectedInputDevices();
+        foreach (var d in new[] { batched, single })
+        {
+            d.SetTouch(1, new Vector2(1, 1));
+            d.SetTouch(2, new Vector2(2, 2));
+            d.SetTouch(3, new Vector2(3, 3));
+        }
+
+        TouchChange[] changes =
+        [
+            new(TouchChangeKind.Lift, 1), new(TouchChangeKind.Set, 1, new Vector2(9, 9)), new(TouchChangeKind.Set, 2, new Vector2(5, 5)),
+            new(TouchChangeKind.Cancel, 3), new(TouchChangeKind.Lift, 4), new(TouchChangeKind.Set, 5, new Vector2(7, 7)), new(TouchChangeKind.Lift, 2),
+        ];
+        batched.ApplyTouchChanges([.. changes]);
+        single.LiftTouch(1);
+        single.SetTouch(1, new Vector2(9, 9));
+        single.SetTouch(2, new Vector2(5, 5));
+        single.CancelTouch(3);
+        single.LiftTouch(4);
+        single.SetTouch(5, new Vector2(7, 7));
+        single.LiftTouch(2);
+        Assert.Equal(single.state.touches, batched.state.touches);
+    }
+}

@@ -75,11 +75,17 @@ public class HingeMathTests
         Assert.Equal(degrees < 0f, component > 180f);
     }
 
-    [Fact]
-    public void BadNumbersLeaveAStillHinge()
+    [Theory]
+    [InlineData(float.NaN, float.PositiveInfinity, float.NaN, float.NaN, 0.02f, 0f)]
+    [InlineData(-10f, float.NaN, 50f, float.NaN, 0.02f, -10f)]
+    [InlineData(-10f, float.NegativeInfinity, float.PositiveInfinity, 100f, 0.02f, -10f)]
+    [InlineData(-10f, float.NaN, 50f, 100f, float.NaN, -10f)]
+    public void BadNumbersLeaveAStillHinge(float angle, float velocity, float target, float force, float dt, float stillAt)
     {
-        var input = Motor(float.NaN) with { MotorForce = float.NaN, AxisInertia = float.NaN };
-        var (angle, velocity) = HingeMath.Step(float.NaN, float.PositiveInfinity, input, 0.02f);
-        Assert.True(float.IsFinite(angle) && float.IsFinite(velocity));
+        // A bad number never turns into motion: not a spin from a velocity of infinity, nor a motor push without a force.
+        var input = Motor(target, force: force) with { AxisInertia = float.NaN };
+        var (newAngle, newVelocity) = HingeMath.Step(angle, velocity, input, dt);
+        Assert.Equal(stillAt, newAngle);
+        Assert.Equal(0f, newVelocity);
     }
 }

@@ -42,18 +42,42 @@ public sealed class ViewerAndFollowerTests
         Assert.Equal(new Vector3(1f, 2f, 3f), f.Find<Transform>("Follower").position);
     }
 
-    [Fact]
-    public void OnATouchDeviceAFingerTurnsTheCopyOnlyOnceItIsMoreThanFiftyPixelsFromWhereItWentDown()
+    private static investigationCam TouchViewer(FrameworkFixture f)
     {
-        using var f = new FrameworkFixture();
         f.Start(
             "  - name: CamShowObject\n    components: [{ type: investigationCam, turntable: { ref: table, component: Transform }, lightProbeRef: { ref: probe, component: Transform } }]\n" +
             "    children:\n      - { id: table, name: Turntable }\n      - { id: probe, name: Probe }\n" +
             "  - name: Cube\n    components: [{ type: MeshFilter, primitive: Box }, { type: MeshRenderer }]\n",
             touchDevice: true, managerFields: "b_DesktopInputs: false");
         var viewer = f.Find<investigationCam>("CamShowObject");
-        var table = f.Find<Transform>("Turntable");
         viewer.newObjectToInvestigate(SceneObject.Find("Cube")!, 0.5f, Vector3.zero, false, false);
+        return viewer;
+    }
+
+    [Fact]
+    public void OnlyTheFirstTenFingersAreTracked()
+    {
+        using var f = new FrameworkFixture();
+        TouchViewer(f);
+        var table = f.Find<Transform>("Turntable");
+        for (var finger = 0; finger < 11; finger++) f.Run.TouchDown(finger, 100f + finger, 100f);
+        f.Run.Step();
+        f.Run.TouchMove(10, 400f, 100f);
+        f.Run.Step();
+        Assert.Equal(Quaternion.identity, table.localRotation);
+        Assert.Empty(f.Errors);
+
+        f.Run.TouchMove(9, 400f, 100f);
+        f.Run.Step();
+        Assert.True(Quaternion.Angle(Quaternion.identity, table.localRotation) > 0f);
+    }
+
+    [Fact]
+    public void OnATouchDeviceAFingerTurnsTheCopyOnlyOnceItIsMoreThanFiftyPixelsFromWhereItWentDown()
+    {
+        using var f = new FrameworkFixture();
+        var viewer = TouchViewer(f);
+        var table = f.Find<Transform>("Turntable");
         Assert.Same(f.Find<Transform>("Probe"), viewer.viewedCopy!.GetComponent<Renderer>()!.probeAnchor);
 
         f.Run.TouchDown(0, 100f, 100f);

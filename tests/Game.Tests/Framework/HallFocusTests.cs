@@ -155,4 +155,61 @@ public sealed class HallFocusTests
         hall.Game.Run.Step(40);
         Assert.True(hall.Body.transform.position.z < 0.8f, "the body walks back once the camera is home");
     }
+
+    [Fact]
+    public void EnteredFromTheMenuTheKeptManagersFocusCameraGlidesTheHallsHead()
+    {
+        using var game = new FrameworkScene("FrameworkMenu");
+        var menuManager = ingameGlobalManager.instance!;
+        game.Run.Step(2);
+        game.Press("NewGameButton");
+        game.Run.Step(3);
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        var body = game.Find<PhysicsBody>("Character");
+        body.velocity = Vector3.zero;
+        body.transform.position = new Vector3(0f, 0f, 1.2f);
+        game.Run.Step(5);
+
+        game.Run.PressKey(KeyCode.E);
+        game.Run.Step(GlideFrames);
+
+        Assert.Same(menuManager, ingameGlobalManager.instance);
+        Assert.True(menuManager.GetComponent<focusCamEffect>()!.b_MovementEnded);
+        Assert.True((SceneObject.FindWithTag("Head")!.transform.position - game.Find<Transform>("PedestalView").position).magnitude < 1e-4f);
+        Assert.True(body.isKinematic);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void AViewpointDestroyedDuringTheFocusStillLetsTheCameraComeHome()
+    {
+        using var hall = new Hall();
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 5);
+        EngineObject.Destroy(hall.View.sceneObject);
+        hall.Game.Run.Step();
+
+        hall.Press(KeyCode.Escape);
+        hall.Game.Run.Step(GlideFrames);
+        Assert.True((hall.Head.position - hall.Rest.position).magnitude < 1e-4f);
+        Assert.False(hall.Body.isKinematic);
+        Assert.Empty(hall.Game.Run.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AtTheEndOfTheGlideTheCursorIsFreedAndShownUnlessAFocusOnlyPointIsCurrent(bool focusOnlyPoint, bool cursorShown)
+    {
+        using var hall = new Hall();
+        var pedestal = SceneObject.Find("Pedestal")!;
+        hall.Manager.currentPuzzle = pedestal.AddComponent<conditionsToAccessThePuzzle>();
+        if (focusOnlyPoint) pedestal.AddComponent<focusOnly>();
+
+        hall.Press(KeyCode.E);
+        hall.Game.Run.Step(GlideFrames + 3);
+
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockMode);
+        Assert.Equal(cursorShown, Cursor.visible);
+    }
 }

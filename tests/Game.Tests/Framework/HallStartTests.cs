@@ -110,7 +110,8 @@ public sealed class HallStartTests
         using var game = new FrameworkScene("Hall");
         var manager = ingameGlobalManager.instance!;
         Assert.Equal("Text doesn't exist in this language", manager.currentInfo!.r_Title(2, 0));
-        Assert.Equal([3, 4, 0], manager.currentDiary!.voiceOverDescription(0, 0));
+        // The welcome's three pages each have a subtitle record; only the first has a clip and lines.
+        Assert.Equal([3, 3, 0, 0], manager.currentDiary!.voiceOverDescription(0, 0));
         Assert.NotNull(manager.currentDiary.r_Audio(0, 0, 0));
         Assert.NotNull(manager.currentInventory!.r_Sprite(0, 0));
         Assert.NotNull(manager.currentInventory.diaryList[0]._languageSlot[0].refObject);

@@ -24,8 +24,9 @@ public sealed class ChapterExitTests
         }
 
         game.Run.TouchUp(7);
-        game.Run.Step(3);
-        Assert.Equal("Chapter2", SceneManager.GetActiveScene().name);
+        // The chapter's loader fades to black over a second, then the house loads.
+        Assert.True(game.Run.StepUntil(() => SceneManager.GetActiveScene().name == "Chapter2", 64 * 3));
+        Assert.Equal("Scene_Chapter2", Preferences.GetString("Scene_Chapter2"));
         Assert.NotNull(SceneObject.Find("KitchenDoor"));
         Assert.True(EngineObject.IsAlive(_PlayerController.instance));
     }

@@ -45,6 +45,11 @@ public sealed class OptionsPageTests
         game.Press("ResetVolumes");
         game.Run.Step();
         Assert.Equal("0_0_0_0_0", Preferences.GetString("GameVolumes"));
+        // The button's click sound, which plays on while the framework pauses the listener.
+        var clicks = game.Find<AudioSource>("audioMenu");
+        Assert.True(clicks.isPlaying);
+        Assert.Equal("beep-high", clicks.clip!.name);
+        Assert.True(clicks.ignoreListenerPause);
         Assert.Equal(0f, game.Find<Slider>("Slider_Music").value);
         Assert.Empty(game.Run.Errors);
     }
@@ -59,6 +64,8 @@ public sealed class OptionsPageTests
         game.Run.Step();
         Assert.Equal("Russian", game.TextOf("CurrentLanguage"));
         Assert.Equal("Новая игра", game.TextOf("NewGameCaption"));
+        Assert.Equal("Настройки", game.TextOf("OptionsTitle"));
+        Assert.Equal("Назад", game.TextOf("OptionsBackCaption"));
         Assert.Equal(1, Preferences.GetInt("currentLanguage", -1));
 
         game.Press("LanguageNext");

@@ -144,6 +144,33 @@ public sealed class TapPromptTests
     }
 
     [Fact]
+    public void RestartAfterASuccessArmsThePromptWithTheSameCallbackAgain()
+    {
+        using var game = new PromptsScene();
+        Input.touchEmulation = false;
+        game.Bench.LetterTap();
+        var prompt = game.Bench.letterPrompt!;
+        var successes = 0;
+        prompt.StartQte(1, () => successes++);
+        game.Run.Step();
+        var (x, y) = PromptsScene.Centre(prompt.rectTransform!);
+
+        game.Run.Tap(x, y);
+        game.Run.Step(40);
+        Assert.Equal(1, successes);
+        Assert.False(prompt.sceneObject.activeSelf);
+        prompt.RestartQte();
+
+        // Armed again: shown, at its starting size, and the next tap on it counts with the first start's callback.
+        game.Run.Step();
+        Assert.True(prompt.sceneObject.activeSelf);
+        Assert.Equal(0.5f, prompt.rectTransform!.localScale.x);
+        game.Run.Tap(x, y);
+        game.Run.Step(3);
+        Assert.Equal(2, successes);
+    }
+
+    [Fact]
     public void WhilePromptsAreHiddenAFreshTapIsIgnored()
     {
         using var game = new PromptsScene();

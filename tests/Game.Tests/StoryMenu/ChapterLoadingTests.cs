@@ -89,6 +89,34 @@ public sealed class ChapterLoadingTests : IDisposable
         Assert.Empty(_game.Run.Errors);
     }
 
+    [Fact]
+    public void ContinueOpensTheChapterReachedLastAndEveryReachedChapterUnlocks()
+    {
+        _game.OpenStartPanel();
+        _game.Tap("NewGameButton");
+        Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "Chapter1", 64 * 3));
+        _game.Seconds(3.5);
+        // What Chapter1's exit door does once it is open: on to the house through the chapter's loader.
+        _game.Find<LoadingScript>("ChapterLoader").LoadScene("Chapter2");
+        Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "Chapter2", 64 * 3));
+        _game.Seconds(3.5);
+        Assert.Equal("Chapter2", Preferences.GetString(LoadingScript.ContinueChapterPreference));
+
+        _game.Tap("MainMenuButton");
+        Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "MainMenu", 64 * 3));
+        _game.Seconds(3.5);
+        _game.OpenStartPanel();
+        OpenChapterList();
+        Assert.True(_game.Find<Button>("Chapter1Button").enabled);
+        Assert.True(_game.Find<Button>("Chapter2Button").enabled);
+        _game.Tap("ContinueButton");
+        Assert.True(_game.Run.StepUntil(() => _game.ActiveScene == "Chapter2", 64 * 3));
+        // This menu's sound manager was a second copy and removed itself: the after-loading call on it is skipped.
+        _game.Seconds(3.5);
+        Assert.Null(_game.Object("FadeLoader"));
+        Assert.Empty(_game.Run.Errors);
+    }
+
     /// <summary>From the start-game panel: "Load", then "Chapters" once the options area is in.</summary>
     private void OpenChapterList()
     {

@@ -58,11 +58,37 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(releaseWalks, _game.Player.isWalking || _game.PlayerPosition != start);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void APinchReleasedOneFingerAtATimeDoesNotWalkAndTheNextTapDoes(int firstUp, int secondUp)
+    {
+        var start = _game.PlayerPosition;
+        var script = new System.Text.StringBuilder("0.10 touch 0 down 600 300\n0.10 touch 1 down 700 300\n");
+        float[] left = [590, 580, 570, 555, 540];
+        for (var i = 0; i < left.Length; i++)
+            script.Append(FormattableString.Invariant($"{0.2 + (0.1 * i):F2} touch 0 move {left[i]} 300\n{0.2 + (0.1 * i):F2} touch 1 move {1300 - left[i]} 300\n"));
+        script.Append(FormattableString.Invariant($"0.90 touch {firstUp} up\n1.20 touch {secondUp} up\n"));
+        _game.Run.Runtime.GetSystem<InputSystem>().PlayScript(InputScript.Parse(script.ToString(), e => throw new InvalidOperationException(e)));
+
+        _game.Run.StepUntil(() => GameTime.realTime > 2.0, 64 * 3);
+        Assert.True(_game.Camera.fieldOfView < 30f, "the pinch zoomed");
+        Assert.False(_game.Player.isWalking);
+        Assert.Equal(start, _game.PlayerPosition);
+
+        // The block is spent: a tap at the same spot walks as any tap does.
+        _game.Run.Tap(700, 300);
+        Assert.True(_game.Player.isWalking);
+    }
+
     [Fact]
     public void TheRigFollowsTheWalkingPlayerAtItsOffset()
     {
+        var start = _game.PlayerPosition;
         _game.TapWorld(new Vector3(3f, 0f, 3f));
+        Assert.True(_game.Player.isWalking);
         _game.Run.StepUntil(() => !_game.Player.isWalking, 64 * 8);
+        Assert.True(Vector3.Distance(start, _game.PlayerPosition) > 1f, $"the player stayed at {_game.PlayerPosition}");
         _game.Run.Step();
         var expected = _game.PlayerPosition + _game.Rig.offset;
         Assert.True(Vector3.Distance(expected, _game.Rig.transform.position) < 0.01f, $"rig at {_game.Rig.transform.position}, expected {expected}");

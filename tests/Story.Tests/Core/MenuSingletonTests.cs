@@ -91,4 +91,41 @@ public sealed class MenuSingletonTests : IDisposable
         Assert.Equal(2, SceneObject.FindAllComponents<OnceSplashScreenMenu>().Length);
         Assert.True(first.Item3!.sceneObject.isKept);
     }
+
+    [Theory]
+    [InlineData("MainMenu", true)]
+    [InlineData("Chapter1", false)]
+    [InlineData("", false)]
+    public void MenuShadowsAreSharpOnlyInTheMainMenuAndTheOldOnesComeBackWhenItGoes(string sceneName, bool sharpens)
+    {
+        QualitySettings.shadows = ShadowQuality.HardOnly;
+        QualitySettings.shadowProjection = ShadowProjection.StableFit;
+        QualitySettings.shadowResolution = ShadowResolution.Low;
+        _story.Load($$"""
+            objects:
+              - { name: Shadows, components: [{ type: QualitySettingsChanger, sceneName: "{{sceneName}}" }] }
+            """);
+        var now = (QualitySettings.shadows, QualitySettings.shadowProjection, QualitySettings.shadowResolution);
+        Assert.Equal(sharpens ? (ShadowQuality.All, ShadowProjection.CloseFit, ShadowResolution.VeryHigh) : (ShadowQuality.HardOnly, ShadowProjection.StableFit, ShadowResolution.Low), now);
+
+        // Something else changes them while the menu is up; leaving puts back what the changer found.
+        QualitySettings.shadowResolution = ShadowResolution.Medium;
+        _story.Load("objects: []", "Next");
+        Assert.Equal((ShadowQuality.HardOnly, ShadowProjection.StableFit, ShadowResolution.Low),
+            (QualitySettings.shadows, QualitySettings.shadowProjection, QualitySettings.shadowResolution));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void GlassCamerasDrawWithoutLightsOnlyWhenTheirShadowsAreTurnedOff(int? stored, bool unlit)
+    {
+        if (stored is { } value) Preferences.SetInt(ToggleCameraGlassShadows.Preference, value);
+        _story.Load("""
+            objects:
+              - { name: Glass, components: [{ type: Camera }, { type: ToggleCameraGlassShadows }] }
+            """);
+        Assert.Equal(unlit, _story.Find<Camera>("Glass").noLighting);
+    }
 }

@@ -58,6 +58,7 @@ internal sealed class YamlAssetLoader : IAssetLoader
         var asset = Activator.CreateInstance(type)!;
         var context = new BindContext(problems) { LayerByName = store.LayerByName };
         context.Specials.Add(new AssetReferenceBinder(store));
+        context.Specials.Add(new ShaderNameBinder());
         ValueBinder.BindMembers(map, asset, context, key => key is "asset" or "using" or "format");
         return asset;
     }

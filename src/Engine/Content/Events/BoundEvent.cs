@@ -55,7 +55,20 @@ public class BoundEvent<T> : BoundEventBase
     public void Invoke(T arg)
     {
         var code = _code;
-        if (HasPersistent) RunPersistent([arg]);
+        if (HasPersistent)
+        {
+            var arguments = RentArguments(1);
+            arguments[0] = arg;
+            try
+            {
+                RunPersistent(arguments);
+            }
+            finally
+            {
+                ReturnArguments(arguments);
+            }
+        }
+
         foreach (var listener in code)
         {
             try
@@ -90,7 +103,21 @@ public class BoundEvent<T1, T2> : BoundEventBase
     public void Invoke(T1 arg1, T2 arg2)
     {
         var code = _code;
-        if (HasPersistent) RunPersistent([arg1, arg2]);
+        if (HasPersistent)
+        {
+            var arguments = RentArguments(2);
+            arguments[0] = arg1;
+            arguments[1] = arg2;
+            try
+            {
+                RunPersistent(arguments);
+            }
+            finally
+            {
+                ReturnArguments(arguments);
+            }
+        }
+
         foreach (var listener in code)
         {
             try

@@ -15,6 +15,11 @@ public abstract class BoundEventBase
     // invoking allocates nothing and listeners added while invoking wait for the next invoke.
     private PersistentListener[] _persistent = [];
 
+    // The argument array handed to the scene's listeners, kept between invokes (an event that
+    // fires every physics step then allocates nothing); taken out while in use, so an invoke from
+    // inside a listener gets its own.
+    private object?[]? _spareArguments;
+
     /// <summary>How many listeners the scene data attached (code listeners are not counted).</summary>
     public int persistentListenerCount => _persistent.Length;
 
@@ -41,6 +46,20 @@ public abstract class BoundEventBase
     }
 
     private protected bool HasPersistent => _persistent.Length > 0;
+
+    private protected object?[] RentArguments(int count)
+    {
+        var arguments = _spareArguments is { } spare && spare.Length == count ? spare : new object?[count];
+        _spareArguments = null;
+        return arguments;
+    }
+
+    private protected void ReturnArguments(object?[] arguments)
+    {
+        // Cleared, so the event holds on to nothing it was handed.
+        Array.Clear(arguments);
+        _spareArguments = arguments;
+    }
 
     /// <summary>Runs the scene's listeners with the event's arguments (used only by those that pass them through).</summary>
     private protected void RunPersistent(object?[] eventArguments)

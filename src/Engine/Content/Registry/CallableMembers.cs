@@ -18,6 +18,9 @@ public sealed class CallableMembers
     // at every call, and a waiting chain does so every frame.
     private readonly Dictionary<(Type Type, string Name), (MethodListMethod? Method, string? Problem)> _listMethods = [];
 
+    // Animation event methods by class and name, bound once: clips fire them every few frames.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), AnimationEventCall?> _animationEvents = new();
+
     internal CallableMembers(ContentRegistry registry) => _registry = registry;
 
     // Engine members every scene may wire: the demo-level switches that need no game code.
@@ -116,6 +119,14 @@ public sealed class CallableMembers
         method = candidates[0];
         problem = null;
         return true;
+    }
+
+    /// <summary>The bound call an animation event of that name makes on <paramref name="type"/> (as <see cref="TryAnimationEventMethod"/>), or null.</summary>
+    internal AnimationEventCall? AnimationEventCall(Type type, string name)
+    {
+        if (_animationEvents.TryGetValue((type, name), out var call)) return call;
+        call = TryAnimationEventMethod(type, name, out var method, out _) ? Engine.AnimationEventCall.Create(method) : null;
+        return _animationEvents.GetOrAdd((type, name), call);
     }
 
     private static bool IsAnimationEventParameter(Type t) => t == typeof(string) || t == typeof(int) || t == typeof(float) || !t.IsValueType;

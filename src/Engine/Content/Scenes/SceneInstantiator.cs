@@ -80,6 +80,7 @@ internal sealed class SceneInstantiator
         context.Specials.Add(new BoundEventBinder(_registry, references, _pass));
         context.Specials.Add(references);
         context.Specials.Add(new AssetReferenceBinder(_assets));
+        context.Specials.Add(new ShaderNameBinder());
         return context;
     }
 

@@ -14,6 +14,11 @@ internal sealed class SceneLoading(Runtime rt)
     /// <summary>Frames an asynchronous load takes at least, so that loading screens run headless too.</summary>
     public int MinimumLoadFrames { get; set; } = 2;
 
+    /// <summary>Null until the run's start scene has been tried, then whether it loaded (a headless run exits non-zero on false).</summary>
+    public bool? StartSceneLoaded { get; private set; }
+
+    private bool _startRequested;
+
     public void Load(string name)
     {
         if (TryFind(name, out var path, out var index)) Request(path, name, index);
@@ -22,6 +27,30 @@ internal sealed class SceneLoading(Runtime rt)
     public void Load(int index)
     {
         if (TryFind(index, out var path, out var name)) Request(path, name, index);
+    }
+
+    /// <summary>Opens the run's first scene, by name or by build index 0, remembering how it went.</summary>
+    public void LoadStart(string? name)
+    {
+        string path;
+        int index = 0;
+        bool found;
+        if (name != null)
+        {
+            found = TryFind(name, out path, out index);
+        }
+        else
+        {
+            found = TryFind(0, out path, out var first);
+            name = first;
+        }
+        if (!found)
+        {
+            StartSceneLoaded = false;
+            return;
+        }
+        _startRequested = true;
+        Request(path, name, index);
     }
 
     /// <summary>
@@ -42,7 +71,12 @@ internal sealed class SceneLoading(Runtime rt)
         {
             var (p, n, i) = _requested!.Value;
             _requested = null;
-            LoadNow(p, n, i);
+            var loaded = LoadNow(p, n, i) != null;
+            if (_startRequested)
+            {
+                _startRequested = false;
+                StartSceneLoaded = loaded;
+            }
         });
     }
 
@@ -194,8 +228,7 @@ internal sealed class SceneLoadingSystem : EngineSystem
         var rt = Runtime;
         if (rt.Options.contentRoot == null) return;
         var start = rt.Options.startScene ?? rt.Project.startScene;
-        if (start != null) rt.SceneLoading.Load(start);
-        else if (rt.Project.scenes.Count > 0) rt.SceneLoading.Load(0);
+        if (start != null || rt.Project.scenes.Count > 0) rt.SceneLoading.LoadStart(start);
     }
 
     protected internal override void OnPendingSceneActivation() => Runtime.SceneLoading.Tick();

@@ -7,6 +7,9 @@ namespace Quietmere.Engine;
 /// </summary>
 public static class SceneManager
 {
+    /// <summary>The most objects one load makes, its templates included; a file that would make more is refused.</summary>
+    public const int maxObjectsPerLoad = Content.Scenes.SceneInstantiator.MaxObjects;
+
     /// <summary>Loads at the start of the next frame (phase 0); the rest of this frame still runs in the old scene.</summary>
     public static void LoadScene(string name) => Runtime.Current.SceneLoading.Load(name);
 

@@ -158,4 +158,36 @@ public class BodyAndCollisionTests
         Assert.Equal(30, log.Count(l => l == "player:CollisionStay:floor"));
         Assert.Equal(18, player.GetComponent<PhysicsRecorder>()!.collisions.Last().sceneObject.layer);
     }
+
+    [Fact]
+    public void ALastingTouchUpdatesOneStayCollisionPerSideAndLeavesTheEnterAlone()
+    {
+        using var run = PhysicsScene.Run();
+        var floor = PhysicsScene.Floor();
+        var floorRecorder = floor.sceneObject.AddComponent<PhysicsRecorder>();
+        var box = PhysicsScene.Add<BoxCollider>("box", new Vector3(0f, 0.6f, 0f), []);
+        var body = box.WithBody();
+        run.Step(30);
+        var recorder = box.GetComponent<PhysicsRecorder>()!;
+        var enter = recorder.collisions.First();
+        var enterNormal = enter.normal;
+        var enterPoints = enter.points.ToArray();
+        var stays = recorder.log.Select((l, i) => (l, i)).Where(x => x.l == "box:CollisionStay:floor").Select(x => recorder.collisions[x.i]).ToList();
+        Assert.True(stays.Count > 20);
+        Assert.All(stays, s => Assert.Same(stays[0], s));
+        Assert.NotSame(enter, stays[0]);
+        Assert.NotSame(stays[0], floorRecorder.collisions.Last());
+        Assert.Same(floor, stays[0].collider);
+        Assert.Same(box, floorRecorder.collisions.Last().collider);
+
+        // Pushed sideways, the box slides on: the kept stay shows this step's touch, the enter still its own.
+        body.velocity = new Vector3(3f, 0f, 0f);
+        run.Step(5);
+        Assert.True(Vector3.Dot(stays[0].normal, Vector3.up) > 0.99f, $"stay normal {stays[0].normal}");
+        Assert.InRange(stays[0].contactCount, 1, 4);
+        var middle = stays[0].points.Aggregate(Vector3.zero, (sum, p) => sum + p) / stays[0].contactCount;
+        Assert.True(MathF.Abs(middle.x - box.transform.position.x) < 0.3f && box.transform.position.x > 0.05f, $"stay points around {middle}, box at {box.transform.position}");
+        Assert.Equal(enterNormal, enter.normal);
+        Assert.Equal(enterPoints, enter.points.ToArray());
+    }
 }

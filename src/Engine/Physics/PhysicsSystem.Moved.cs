@@ -1,0 +1,78 @@
+namespace Quietmere.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    // Transforms of colliders and bodies whose world pose may have changed since the last push.
+    private readonly List<Transform> _moved = [];
+
+    // Colliders whose shape data can change unseen (mesh arrays): every query pushes them.
+    private readonly List<Collider> _unwatchedShapes = [];
+    private int _syncedPresence = -1;
+    private bool _settingsChanged = true;
+
+    /// <summary>A collider or body came to this transform: from now on its moves are reported here.</summary>
+    internal void Watch(Transform transform)
+    {
+        transform._moveWatcher = this;
+        NoteMoved(transform);
+    }
+
+    /// <summary>Called by a watched transform whose world pose may have changed.</summary>
+    internal void NoteMoved(Transform transform)
+    {
+        if (transform._inMovedList) return;
+        transform._inMovedList = true;
+        _moved.Add(transform);
+    }
+
+    /// <summary>A collider's trigger flag or shape changed: the next push reads every collider again.</summary>
+    internal void NoteSettingsChanged() => _settingsChanged = true;
+
+    internal void WatchShapeChangesUnseen(Collider collider) => _unwatchedShapes.Add(collider);
+
+    /// <summary>
+    /// Before a query: when nothing but poses changed since the last push, only the moved
+    /// colliders and bodies are pushed, so a query costs what changed, not what exists.
+    /// </summary>
+    private void SyncForQuery()
+    {
+        if (_pruneNeeded || _settingsChanged || Runtime.Lifecycle.PresenceVersion != _syncedPresence)
+        {
+            Sync();
+            return;
+        }
+
+        var moved = _moved;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var components = moved[i]._owner._components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is PhysicsBody b) SyncBody(b);
+            }
+        }
+
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var components = moved[i]._owner._components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is Collider c) SyncCollider(c);
+            }
+        }
+
+        for (var i = 0; i < _unwatchedShapes.Count; i++)
+        {
+            if (EngineObject.IsAlive(_unwatchedShapes[i])) SyncCollider(_unwatchedShapes[i]);
+        }
+
+        AcknowledgeMoved();
+    }
+
+    private void AcknowledgeMoved()
+    {
+        var moved = _moved;
+        for (var i = 0; i < moved.Count; i++) moved[i].AcknowledgeMove();
+        moved.Clear();
+    }
+}

@@ -1,0 +1,103 @@
+namespace Quietmere.Engine;
+
+/// <summary>
+/// The world pose each transform remembers. A read computes a value once and keeps it until the
+/// transform or one of its ancestors changes; a write marks the transform and its descendants
+/// stale. The values are computed with exactly the formulas the uncached reads used, so a cached
+/// read and a fresh one agree to the last bit.
+/// </summary>
+public partial class Transform
+{
+    private const byte StalePosition = 1;
+    private const byte StaleRotation = 2;
+    private const byte StaleScale = 4;
+    private const byte StaleMatrix = 8;
+    private const byte StaleAll = StalePosition | StaleRotation | StaleScale | StaleMatrix;
+
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private Matrix4x4 _worldMatrix;
+    private byte _stale = StaleAll;
+
+    // True when marking this subtree stale has nothing left to do: every transform in it is
+    // already wholly stale and every physics watcher in it has been told. Any cached read (and a
+    // watcher taking note) clears it on the way up, so the next change walks down again.
+    private bool _quiet;
+
+    /// <summary>Set on transforms that carry colliders or bodies: the physics hears when their world pose may have changed.</summary>
+    internal PhysicsSystem? _moveWatcher;
+
+    /// <summary>Whether the physics has this transform in its list of moved ones.</summary>
+    internal bool _inMovedList;
+
+    private Vector3 CachedPosition()
+    {
+        if ((_stale & StalePosition) != 0)
+        {
+            _worldPosition = _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+            Refreshed(StalePosition);
+        }
+        return _worldPosition;
+    }
+
+    private Quaternion CachedRotation()
+    {
+        if ((_stale & StaleRotation) != 0)
+        {
+            _worldRotation = _parent is null ? _localRotation : _parent.CachedRotation() * _localRotation;
+            Refreshed(StaleRotation);
+        }
+        return _worldRotation;
+    }
+
+    private Vector3 CachedScale()
+    {
+        if ((_stale & StaleScale) != 0)
+        {
+            _worldScale = _parent is null ? _localScale : Vector3.Scale(_parent.CachedScale(), _localScale);
+            Refreshed(StaleScale);
+        }
+        return _worldScale;
+    }
+
+    private Matrix4x4 CachedMatrix()
+    {
+        if ((_stale & StaleMatrix) != 0)
+        {
+            var m = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            _worldMatrix = _parent is null ? m : _parent.CachedMatrix() * m;
+            Refreshed(StaleMatrix);
+        }
+        return _worldMatrix;
+    }
+
+    private void Refreshed(byte part)
+    {
+        _stale &= (byte)~part;
+        if (_quiet) WakeUpward();
+    }
+
+    /// <summary>The world pose of this transform and of all its descendants may have changed.</summary>
+    internal void MarkWorldStale()
+    {
+        if (_quiet) return;
+        _stale = StaleAll;
+        _quiet = true;
+        _moveWatcher?.NoteMoved(this);
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkWorldStale();
+    }
+
+    /// <summary>The physics has taken this transform's move into account: the next change must tell it again.</summary>
+    internal void AcknowledgeMove()
+    {
+        _inMovedList = false;
+        if (_quiet) WakeUpward();
+    }
+
+    private void WakeUpward()
+    {
+        for (var t = this; t is not null && t._quiet; t = t._parent) t._quiet = false;
+    }
+}
