@@ -72,7 +72,7 @@ internal sealed partial class SimWorld
         var identity = JQuaternion.Identity;
         foreach (var proxy in _queryCandidates)
         {
-            if (proxy is not RigidBodyShape shape || ColliderOf(shape.ShapeId) is not { } collider) continue;
+            if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) continue;
             if (!Accepts(collider, mask, triggers) || _overlapFound.Contains(collider)) continue;
             if (shape.RigidBody is not { } host) continue;
             var o = host.Orientation;

@@ -123,19 +123,31 @@ internal sealed partial class SimWorld : IDisposable
         Contacts.Update(FindTouchingPairs(), contactEvents);
     }
 
-    internal void Register(RigidBodyShape shape, SimCollider collider) => _byShape[shape.ShapeId] = collider;
+    internal void Register(RigidBodyShape shape, SimCollider collider)
+    {
+        _byShape[shape.ShapeId] = collider;
+        if (shape is IOwnedShape owned) owned.Collider = collider;
+    }
 
-    internal void Unregister(RigidBodyShape shape) => _byShape.Remove(shape.ShapeId);
+    internal void Unregister(RigidBodyShape shape)
+    {
+        _byShape.Remove(shape.ShapeId);
+        if (shape is IOwnedShape owned) owned.Collider = null;
+    }
 
     internal SimCollider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
+
+    internal SimCollider? ColliderOf(RigidBodyShape shape)
+        => shape is IOwnedShape owned ? owned.Collider : _byShape.GetValueOrDefault(shape.ShapeId);
 
     internal SimCollider? ColliderOf(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s) return null;
 
-        // A collider without a body owns its library body: no table look-up on the query path.
+        // A collider without a body owns its library body, and a shape built here carries its
+        // collider: no table look-up on the query path.
         if (s.RigidBody?.Tag is SimCollider own && !own.IsRemoved) return own;
-        return _byShape.GetValueOrDefault(s.ShapeId);
+        return ColliderOf(s);
     }
 
     internal void ReportProblem(SimCollider collider, string problem) => OnProblem?.Invoke(collider, problem);
@@ -165,8 +177,8 @@ internal sealed partial class SimWorld : IDisposable
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA,
             ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
         {
-            var a = world.ColliderOf(shapeA.ShapeId);
-            var b = world.ColliderOf(shapeB.ShapeId);
+            var a = world.ColliderOf(shapeA);
+            var b = world.ColliderOf(shapeB);
             if ((a?.IsTrigger ?? false) || (b?.IsTrigger ?? false)) return false;
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }
