@@ -68,7 +68,7 @@ public static class PuzzleScene
     /// <paramref name="cylinder"/> are extra field lines (each starting with a comma) of those
     /// components; <paramref name="extra"/> adds objects after it.
     /// </summary>
-    public static string Puzzle(string gate = "", string sequence = "", string cylinder = "", bool active = true, string extra = "", string rings = "[1, 0, 0]") =>
+    public static string Puzzle(string gate = "", string sequence = "", string cylinder = "", bool active = true, string extra = "", string rings = "[1, 0, 0]", int stops = 4, int type = 1) =>
         "  - id: puzzle\n" +
         "    name: Puzzle\n" +
         (active ? "" : "    active: false\n") +
@@ -77,7 +77,7 @@ public static class PuzzleScene
         "      - { type: focusCamEffect, targetFocusCamera: view }\n" +
         "      - { type: conditionsToAccessThePuzzle, inventoryIDList: []" + gate + " }\n" +
         "      - { type: actionsWhenPuzzleIsSolved" + sequence + " }\n" +
-        "      - { type: cylinderPuzzle, puzzleType: 1, HowManyCylinderPosition: 4, CylinderPositionList: " + rings + ", CylinderSolutionList: [0, 0, 0], " +
+        $"      - {{ type: cylinderPuzzle, puzzleType: {type}, HowManyCylinderPosition: {stops}, CylinderPositionList: " + rings + ", CylinderSolutionList: [0, 0, 0], " +
         "tilesList: [\"0\", \"1\", \"2\"], iconPosition: icon" + cylinder + " }\n" +
         "      - { type: SaveData, methodsList: [{ obj: puzzle, scriptRef: { ref: puzzle, component: cylinderPuzzle } }] }\n" +
         "    children:\n" +
