@@ -45,6 +45,18 @@ public sealed class IntroCutsceneTests : IDisposable
         _game.Run.TouchUp(0);
         _game.Run.Step();
         Assert.Equal(1, Board.CountOf("Swiped"));
+
+        // Anna's line, with the game slowed almost to a stop until a tap on the box ends it.
+        Assert.True(_game.Run.StepUntil(() => _ManagerDialog.instance!.idDialog == "anna_slept", 64 * 2), "Anna's line never came");
+        _game.Run.Step(32);
+        Assert.Equal(0.001f, GameTime.timeScale, 4);
+        Assert.Equal(DirectorState.Paused, Intro.state);
+        _game.TapHud("DialogPanel");
+        Assert.True(_game.Run.StepUntil(() => Intro.state == DirectorState.Playing, 64 * 3), "the intro never went on after the line");
+        // The ease back toward 1 has begun before the intro plays on.
+        Assert.True(GameTime.timeScale > 0.001f);
+        _game.Run.Step(16);
+        Assert.Equal(1f, GameTime.timeScale, 3);
     }
 
     [Fact]
