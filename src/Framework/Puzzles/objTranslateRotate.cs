@@ -12,4 +12,10 @@ public class objTranslateRotate : Component
 {
     /// <summary>0: rotates on its hinge (a door); 1: translates between two markers (a drawer).</summary>
     public int movementType;
+
+    /// <summary>Leaving the object's focus. Until movable objects are built the object itself does not move: the camera glides home.</summary>
+    public void MoveObject()
+    {
+        if (ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager._focusCamEffect)) manager._focusCamEffect!.MoveCameraToDefaultPosition();
+    }
 }

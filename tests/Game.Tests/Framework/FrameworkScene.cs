@@ -1,3 +1,4 @@
+using Orvik;
 using Quietmere.Engine;
 using Quietmere.Game.Tests.StoryData;
 
@@ -39,6 +40,37 @@ public sealed class FrameworkScene : IDisposable
         var corners = new Vector3[4];
         Find<RectTransform>(objectName).GetWorldCorners(corners);
         Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+    }
+
+    /// <summary>
+    /// From the framework's main menu: "New game", then the slot's button, then frames until the
+    /// slot's scene is open and its data loaded (at most two seconds).
+    /// </summary>
+    public void StartNewGame(int slot = 0)
+    {
+        Press("NewGameButton");
+        Press("NewSlot" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WaitForLoad();
+    }
+
+    /// <summary>
+    /// Steps until another scene than the one open now is active, its data loaded and its
+    /// loading page gone (at most two seconds); then one more frame.
+    /// </summary>
+    public void WaitForLoad()
+    {
+        var before = SceneManager.GetActiveScene();
+        for (var i = 0; i < 120; i++)
+        {
+            Run.Step();
+            var saves = ingameGlobalManager.instance?.saveAndLoadManager;
+            if (!ReferenceEquals(SceneManager.GetActiveScene(), before) && saves is { b_IngameDataHasBeenLoaded: true, b_saveProcessFinished: true } && SceneObject.Find("LoadingScreen") is null)
+            {
+                Run.Step();
+                return;
+            }
+        }
+        throw new InvalidOperationException("the scene did not finish loading");
     }
 
     public void Dispose()
