@@ -11,10 +11,13 @@ namespace Quietmere.Game.Tests.Framework;
 public sealed class FrameworkScene : IDisposable
 {
     private readonly string _data;
+    private readonly bool _ownsData;
 
-    public FrameworkScene(string scene, bool touchDevice = false)
+    /// <param name="dataFolder">A data folder to share with a later run (a restart of the game); the caller deletes it. By default the run has its own.</param>
+    public FrameworkScene(string scene, bool touchDevice = false, string? dataFolder = null)
     {
-        _data = Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -28,6 +31,9 @@ public sealed class FrameworkScene : IDisposable
     }
 
     public HeadlessRunner Run { get; }
+
+    /// <summary>The run's data folder.</summary>
+    public string DataFolder => _data;
 
     public T Find<T>(string objectName) where T : class =>
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
@@ -76,6 +82,7 @@ public sealed class FrameworkScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
+        if (!_ownsData) return;
         try
         {
             Directory.Delete(_data, recursive: true);
