@@ -126,7 +126,7 @@ public sealed class DemoSceneTests
     }
 
     /// <summary>The game built in the same configuration as these tests (the solution build makes it).</summary>
-    private static string GameExecutable()
+    internal static string GameExecutable()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
         var path = Path.Combine(RepositoryRoot(), "src", "Game", "bin", config, "net10.0", "quietmere.dll");

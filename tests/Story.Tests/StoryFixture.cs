@@ -10,12 +10,12 @@ public sealed class StoryFixture : IDisposable
 {
     private readonly string _dataFolder;
 
-    public StoryFixture(string systemLanguage = "en", Action<StoryFixture>? beforeStart = null, string? dataFolder = null)
+    public StoryFixture(string systemLanguage = "en", Action<StoryFixture>? beforeStart = null, string? dataFolder = null, double dt = 1.0 / 64.0)
     {
         Root = Directory.CreateTempSubdirectory("quietmere-story-").FullName;
         _dataFolder = dataFolder ?? Path.Combine(Root, "data");
         beforeStart?.Invoke(this);
-        Run = new HeadlessRunner(new RunOptions { contentRoot = Root, dataFolder = _dataFolder, dt = 1.0 / 64.0, systemLanguage = systemLanguage });
+        Run = new HeadlessRunner(new RunOptions { contentRoot = Root, dataFolder = _dataFolder, dt = dt, systemLanguage = systemLanguage });
         Run.Runtime.UseContentRegistry(ContentRegistry.For(StoryAssembly.Assembly, typeof(StoryFixture).Assembly));
     }
 

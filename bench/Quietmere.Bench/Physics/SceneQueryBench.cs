@@ -4,13 +4,14 @@ using Quietmere.Engine;
 namespace Quietmere.Bench.Physics;
 
 /// <summary>
-/// A ray through the physics facade in a scene of components: the cost includes pushing every
-/// collider's and body's transform into the world first, which each query does.
+/// A ray through the physics facade in a scene of components: the cost includes pushing what
+/// changed into the world first, which each query does. In an unchanged world that is nothing,
+/// so the ray at 1,600 colliders should cost within 2× of the ray at 100.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneQueryBench
 {
-    [Params(50, 400)]
+    [Params(100, 400, 1600)]
     public int Colliders { get; set; }
 
     private HeadlessRunner _run = null!;
@@ -24,7 +25,7 @@ public class SceneQueryBench
         {
             var o = new SceneObject($"wall{i}");
             o.transform.SetParent(room.transform, false);
-            o.transform.localPosition = new Vector3((i % 20) - 10f, 0f, (i / 20) + 2f);
+            o.transform.localPosition = new Vector3((i % 40) - 20f, 0f, (i / 40) + 2f);
             o.AddComponent<BoxCollider>().size = new Vector3(0.5f, 2f, 0.5f);
         }
 

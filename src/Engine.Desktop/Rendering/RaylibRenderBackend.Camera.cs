@@ -165,7 +165,7 @@ internal sealed partial class RaylibRenderBackend
         var name = m.shader.name;
         GpuProgram? p = null;
         if (ShaderSources.IsMeshProgram(name))
-            p = _shaders.Get(name, m.enabledKeywords);
+            p = _shaders.Get(m);
         return p ?? _shaders.Get(ShaderCatalog.Lit);
     }
 

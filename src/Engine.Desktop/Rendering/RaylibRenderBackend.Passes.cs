@@ -151,7 +151,7 @@ internal sealed partial class RaylibRenderBackend
     {
         if (material is not null && ShaderSources.Has(material.shader.name) && !ShaderSources.IsMeshProgram(material.shader.name))
         {
-            var p = _shaders.Get(material.shader.name, material.enabledKeywords);
+            var p = _shaders.Get(material);
             if (p is not null)
                 return p;
         }

@@ -9,16 +9,26 @@ namespace Quietmere.Engine.Desktop;
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
+    // By shader, then by keyword key: a draw looks its program up without building a string.
+    private readonly Dictionary<string, Dictionary<string, GpuProgram?>> _programs = new(StringComparer.Ordinal);
 
-    public GpuProgram? Get(string shaderName, IEnumerable<string>? keywords = null)
+    public GpuProgram? Get(string shaderName) => Variant(shaderName, "");
+
+    /// <summary>The program of a material's shader with its enabled keywords.</summary>
+    public GpuProgram? Get(Engine.Material material) => Variant(material.shader.name, material.keywordKey);
+
+    /// <summary>The program of a shader with these keywords, in any order.</summary>
+    public GpuProgram? Get(string shaderName, IEnumerable<string> keywords) =>
+        Variant(shaderName, string.Join(' ', keywords.Order(StringComparer.Ordinal)));
+
+    private GpuProgram? Variant(string shaderName, string keywordKey)
     {
-        var kw = keywords?.Order(StringComparer.Ordinal).ToArray() ?? [];
-        var key = kw.Length == 0 ? shaderName : shaderName + "|" + string.Join(' ', kw);
-        if (_programs.TryGetValue(key, out var existing))
+        if (!_programs.TryGetValue(shaderName, out var variants))
+            _programs[shaderName] = variants = new Dictionary<string, GpuProgram?>(StringComparer.Ordinal);
+        if (variants.TryGetValue(keywordKey, out var existing))
             return existing;
-        var program = Compile(shaderName, kw);
-        _programs[key] = program;
+        var program = Compile(shaderName, keywordKey.Length == 0 ? [] : keywordKey.Split(' '));
+        variants[keywordKey] = program;
         return program;
     }
 
@@ -26,8 +36,12 @@ internal sealed class ShaderLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _programs.Values)
-            p?.Dispose();
+        foreach (var variants in _programs.Values)
+        {
+            foreach (var p in variants.Values)
+                p?.Dispose();
+        }
+
         _programs.Clear();
     }
 

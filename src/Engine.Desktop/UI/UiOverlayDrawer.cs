@@ -275,12 +275,16 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer
         var key = new LayoutKey(text.text, text.richText, color, font.Texture.Id, size, width);
         if (_layouts.TryGetValue(text, out var cached) && cached.Key == key)
             return cached.Lines;
-        var lines = TextLayout.Lay(text.runs, color, cp => Advance(font, cp, size), width);
+        var lines = LayOut(text, color, font, size, width);
         if (_layouts.Count > 4096)
             _layouts.Clear();
         _layouts[text] = (key, lines);
         return lines;
     }
+
+    // Apart from the cached path: the advance closure is made only when a text is laid out again.
+    private static IReadOnlyList<TextLine> LayOut(Text text, Color color, Font font, float size, float width) =>
+        TextLayout.Lay(text.runs, color, cp => Advance(font, cp, size), width);
 
     private readonly record struct LayoutKey(string Text, bool Rich, Color Color, uint Atlas, float Size, float Width);
 

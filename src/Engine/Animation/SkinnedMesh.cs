@@ -16,6 +16,40 @@ public sealed partial class SkinnedMesh : Renderer
 
     public int blendShapeCount => _shapes.Count;
 
+    /// <summary>
+    /// The shapes as data, for scene files and template copies: setting it replaces every shape
+    /// (a later entry of a name already given replaces the earlier one).
+    /// </summary>
+    [Serialized]
+    public BlendShapeData[] blendShapes
+    {
+        get
+        {
+            var data = new BlendShapeData[_shapes.Count];
+            for (int i = 0; i < _shapes.Count; i++)
+            {
+                data[i] = new BlendShapeData { name = _shapes[i].name, deltas = (Vector3[])_shapes[i].deltas.Clone(), weight = _shapes[i].weight };
+            }
+
+            return data;
+        }
+        set
+        {
+            _shapes.Clear();
+            _shapesChanged = true;
+            foreach (BlendShapeData shape in value ?? Array.Empty<BlendShapeData>())
+            {
+                if (shape is null)
+                {
+                    continue;
+                }
+
+                int index = AddBlendShape(shape.name ?? "", (Vector3[]?)shape.deltas?.Clone());
+                SetBlendShapeWeight(index, Math.Clamp(shape.weight, 0f, 100f));
+            }
+        }
+    }
+
     /// <summary>Adds a shape (vertex offsets at weight 100) and returns its index; a name already present is replaced in place.</summary>
     public int AddBlendShape(string name, Vector3[]? deltas = null)
     {

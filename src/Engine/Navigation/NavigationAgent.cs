@@ -106,7 +106,7 @@ public sealed partial class NavigationAgent : Component, IContentValidation
         if (!isActiveAndEnabled) return;
         var system = System;
         var at = transform.position;
-        if (!_steering.PlaceNear(system?.PreparedQuery(), at, PlacementReach))
+        if (!_steering.PlaceNear(system?.PlacementQuery(), at, PlacementReach))
         {
             // Reported at the agent's next move, not here: agents of a scene being activated are
             // enabled before its mesh exists and are placed again once it does.

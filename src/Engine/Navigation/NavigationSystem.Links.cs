@@ -24,6 +24,13 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
+    /// The query for placing an agent on the mesh: no path is planned, so links are not mapped.
+    /// Agents of a scene being activated are enabled before its mesh is built; mapping links
+    /// then would report every door link as off the mesh.
+    /// </summary>
+    internal NavigationQuery PlacementQuery() => _query;
+
+    /// <summary>
     /// The query with links and obstacles as they stand at this moment: a script that opens a
     /// door and then sends a character through it in the same frame gets the open door. Ends
     /// are re-mapped only when something moved or changed.

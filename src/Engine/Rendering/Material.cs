@@ -19,6 +19,7 @@ public sealed partial class Material
     private readonly Dictionary<int, Texture?> _textures = [];
     private readonly Dictionary<int, Vector4[]> _arrays = [];
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private string? _keywordKey;
     private Shader _shader;
 
     public Material(Shader shader)
@@ -100,9 +101,21 @@ public sealed partial class Material
     public bool HasProperty(int id) =>
         _shader.declaresProperties ? _shader.HasProperty(id) : (_values.ContainsKey(id) || _textures.ContainsKey(id) || _arrays.ContainsKey(id));
 
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        if (_keywords.Add(keyword)) _keywordKey = null;
+    }
 
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword)) _keywordKey = null;
+    }
+
+    /// <summary>
+    /// The enabled keywords in ordinal order, space-separated ("" for none): the key of the
+    /// shader variant, made again only when the keywords change, so a draw builds no string.
+    /// </summary>
+    internal string keywordKey => _keywordKey ??= _keywords.Count == 0 ? "" : string.Join(' ', _keywords.Order(StringComparer.Ordinal));
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 

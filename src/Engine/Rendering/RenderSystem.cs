@@ -28,6 +28,7 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly VisibilityNotices _notices = new();
     private readonly List<UIDrawItem> _worldUi = [];
     private readonly List<WorldSdfText> _worldTexts = [];
+    private int _worldTextsPresence = -1;
     private readonly List<Camera> _mainCandidates = [];
     private readonly List<CameraFrame> _framePool = [];
     private int _framesUsed;
@@ -155,8 +156,13 @@ public sealed partial class RenderSystem : EngineSystem
         // World-space UI and texts are gathered once per frame; each camera filters them by its mask.
         _worldUi.Clear();
         Runtime.TryGetSystem<UISystem>()?.CollectWorldDrawList(_worldUi);
-        _worldTexts.Clear();
-        SceneObject.CollectAllComponents(_worldTexts);
+        // The scene is walked for its world texts only when what is present changed.
+        if (_worldTextsPresence != Runtime.Lifecycle.PresenceVersion)
+        {
+            _worldTextsPresence = Runtime.Lifecycle.PresenceVersion;
+            _worldTexts.Clear();
+            SceneObject.CollectAllComponents(_worldTexts);
+        }
         // A copy: a camera's hooks may enable or disable cameras while the loop runs.
         var order = _frameCameras;
         order.Clear();

@@ -23,8 +23,9 @@ internal sealed partial class Lifecycle
 
     /// <summary>
     /// Moves on whenever what is present in the scene may have changed: an object (de)activated,
-    /// a component enabled, disabled, added or destroyed, an object moved in the hierarchy or to
-    /// another layer. Systems that mirror the scene compare it to skip a full re-read.
+    /// a component enabled, disabled, added or destroyed, an object moved in the hierarchy or
+    /// among its siblings, or to another layer. Systems that mirror the scene compare it to skip
+    /// a full re-read (physics pushes, the UI's draw order, the world texts).
     /// </summary>
     public int PresenceVersion { get; private set; }
 

@@ -123,6 +123,7 @@ public partial class Transform
     /// <summary>Moves to that index among its siblings, clamped to the valid range.</summary>
     public void SetSiblingIndex(int index)
     {
+        Runtime.Current.Lifecycle.NotePresenceChanged();
         if (_parent is not null)
         {
             var list = _parent._children;

@@ -39,6 +39,10 @@ public abstract class Graphic : Component
     /// <summary>Place in its root canvas's draw order (0 first); set each frame by the UI system, -1 when not drawn.</summary>
     public int depth { get; internal set; } = -1;
 
+    // The raycaster that covers this graphic, and the presence version it was found at.
+    internal GraphicRaycaster? _owningRaycaster;
+    internal int _ownerPresence = -1;
+
     /// <summary>The colour as drawn: its alpha multiplied by the canvas groups over it.</summary>
     public Color drawColor
     {

@@ -45,7 +45,20 @@ public sealed class GraphicRaycaster : Component
     internal static int SortKey(Canvas root) =>
         root.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? root.sortingOrder : root.sortingOrder - 1_000_000;
 
+    /// <summary>The raycaster that covers a graphic, kept on the graphic until anything present or the hierarchy changes.</summary>
     internal static GraphicRaycaster? OwnerOf(Graphic graphic)
+    {
+        var presence = Runtime.Current.Lifecycle.PresenceVersion;
+        if (graphic._ownerPresence != presence)
+        {
+            graphic._owningRaycaster = FindOwner(graphic);
+            graphic._ownerPresence = presence;
+        }
+
+        return graphic._owningRaycaster;
+    }
+
+    private static GraphicRaycaster? FindOwner(Graphic graphic)
     {
         for (var t = graphic.transform; t is not null; t = t.parent)
         {

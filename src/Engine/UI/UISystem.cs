@@ -18,6 +18,7 @@ public sealed partial class UISystem : EngineSystem
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<UIRaycastHit> _scratch = [];
     private readonly List<Graphic> _graphicScratch = [];
+    private int _numberedPresence = -1;
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
@@ -78,17 +79,28 @@ public sealed partial class UISystem : EngineSystem
 
     protected internal override void OnUIPhase()
     {
-        Layout();
+        Layout(renumber: layoutDirty || Runtime.Lifecycle.PresenceVersion != _numberedPresence);
         eventSystem?.Process();
     }
 
     /// <summary>Fits overlay canvases to the screen and numbers the graphics in draw order.</summary>
-    public void Layout()
+    public void Layout() => Layout(renumber: true);
+
+    /// <summary>
+    /// The draw order only changes with the UI's hierarchy, its graphics and what is active or
+    /// enabled; the canvases follow the screen every time.
+    /// </summary>
+    private void Layout(bool renumber)
     {
         layoutDirty = false;
         var (width, height) = ScreenSize();
-        foreach (var g in _graphics)
-            g.depth = -1;
+        if (renumber)
+        {
+            _numberedPresence = Runtime.Lifecycle.PresenceVersion;
+            foreach (var g in _graphics)
+                g.depth = -1;
+        }
+
         foreach (var canvas in _canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas)
@@ -96,6 +108,8 @@ public sealed partial class UISystem : EngineSystem
             if (canvas.GetComponent<CanvasScaler>() is { enabled: true } scaler)
                 canvas.scaleFactor = scaler.FactorFor(width, height);
             canvas.FitToScreen(width, height);
+            if (!renumber)
+                continue;
             var next = 0;
             NumberGraphics(canvas.transform, ref next);
         }

@@ -102,20 +102,27 @@ public partial class backInputs
         RestoreHudSigns(manager);
     }
 
-    /// <summary>Leaves focus mode: the movable object moves back, or the camera glides back to the head.</summary>
+    /// <summary>
+    /// Leaves focus mode: takes the top page off the stack, closes the current movable object or
+    /// glides the camera home and closes the current puzzle's gate, then forgets the puzzle and
+    /// the focused object.
+    /// </summary>
     public void ExitFocusMode()
     {
         if (Manager is not { } manager) return;
+        var puzzle = EngineObject.IsAlive(manager.currentPuzzle) ? manager.currentPuzzle : null;
+        puzzle?.GetComponent<DragAndDrop>()?.initAllSpriteWhenPuzzleIsSolved();
         Pop(manager);
         if (EngineObject.IsAlive(manager.currentobjTranslateRotate)) manager.currentobjTranslateRotate!.MoveObject();
         else
         {
             manager._focusCamEffect?.MoveCameraToDefaultPosition();
-            if (EngineObject.IsAlive(manager.currentPuzzle)) manager.currentPuzzle!.F_PuzzleInsideDoorOrDrawerExit();
+            puzzle?.F_PuzzleInsideDoorOrDrawerExit(null);
         }
         manager.currentPuzzle = null;
         manager.currentFocusedObject = null;
         manager.b_dragAndDropActivated = false;
+        if (EngineObject.IsAlive(manager.canvasMainMenu)) manager.canvasMainMenu!.GetComponentInChildren<iconsInfoInputs>(true)?.displayAvailableActionOnScreen(false, false);
     }
 
     private static void RestoreHudSigns(ingameGlobalManager manager)

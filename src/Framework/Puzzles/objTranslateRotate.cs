@@ -6,14 +6,14 @@ namespace Orvik;
 /// A movable door or drawer. Until movable objects are built it only stands in the scene so the
 /// manager's record can name it, and tells the focus camera how it moves: leaving the focus of a
 /// drawer (movement type 1) gives the player's body back at once, while a door (0) keeps it
-/// frozen until its own swing has ended.
+/// frozen until its own swing has ended. Moving it (a solved puzzle's event, leaving its focus)
+/// does not move the object yet: the camera glides home.
 /// </summary>
 public class objTranslateRotate : Component
 {
     /// <summary>0: rotates on its hinge (a door); 1: translates between two markers (a drawer).</summary>
     public int movementType;
 
-    /// <summary>Leaving the object's focus. Until movable objects are built the object itself does not move: the camera glides home.</summary>
     public void MoveObject()
     {
         if (ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager._focusCamEffect)) manager._focusCamEffect!.MoveCameraToDefaultPosition();

@@ -3,31 +3,37 @@ using Quietmere.Engine;
 namespace Orvik;
 
 /// <summary>
-/// The scene's save participants on the object "LevelManager": the objects whose records make up
-/// the scene's part, in record order, and one loaded flag per participant. The content check
-/// holds the two lists to the same length, each object listed once, with a <see cref="SaveData"/>
-/// whose entry resolves to the save protocol.
+/// The level's registry of save participants on the object "LevelManager": the participants in
+/// record order and, at the same positions, whether each has loaded its record. A load waits on
+/// <see cref="allObjectsInitiliazed"/>, so every participant reports itself loaded, whatever its
+/// record held.
 /// </summary>
 public class LevelManager : Component, IContentValidation
 {
+    /// <summary>The save participants of this level, in record order.</summary>
     public List<SceneObject?> listOfObjectForSaveSystem = [];
+
+    /// <summary>Per participant at the same position: its record has been loaded.</summary>
     public List<bool> listState = [];
 
-    /// <summary>True when every participant has loaded; an empty list is true.</summary>
-    public bool allObjectsInitiliazed()
+    /// <summary>Every participant has loaded (true for an empty list).</summary>
+    public bool allObjectsInitiliazed
     {
-        foreach (var state in listState)
+        get
         {
-            if (!state) return false;
+            for (var i = 0; i < listState.Count; i++)
+            {
+                if (!listState[i]) return false;
+            }
+            return true;
         }
-        return true;
     }
 
-    /// <summary>Marks the participant <paramref name="obj"/> loaded (its first position in the list); an object not listed changes nothing.</summary>
-    public void MarkLoaded(SceneObject? obj)
+    /// <summary>Sets the loaded flag at the first position that lists <paramref name="participant"/>; an object not listed changes nothing.</summary>
+    internal void MarkLoaded(SceneObject participant)
     {
-        var index = obj is null ? -1 : listOfObjectForSaveSystem.IndexOf(obj);
-        SetState(index, true);
+        var i = listOfObjectForSaveSystem.IndexOf(participant);
+        if (i >= 0 && i < listState.Count) listState[i] = true;
     }
 
     internal void SetState(int index, bool loaded)
@@ -40,22 +46,38 @@ public class LevelManager : Component, IContentValidation
         for (var i = 0; i < listState.Count; i++) listState[i] = false;
     }
 
+    /// <summary>Whether <paramref name="participant"/> is listed and its flag is set.</summary>
+    internal bool IsLoaded(SceneObject participant)
+    {
+        var i = listOfObjectForSaveSystem.IndexOf(participant);
+        return i >= 0 && i < listState.Count && listState[i];
+    }
+
+    /// <summary>The registry of the level being played: the manager's, else the object "LevelManager".</summary>
+    internal static LevelManager? Current
+    {
+        get
+        {
+            var manager = ingameGlobalManager.instance;
+            if (EngineObject.IsAlive(manager) && EngineObject.IsAlive(manager!._levelManager)) return manager._levelManager;
+            var found = SceneObject.Find("LevelManager")?.GetComponent<LevelManager>();
+            return EngineObject.IsAlive(found) ? found : null;
+        }
+    }
+
+    /// <summary>One flag per participant, each participant listed once, and every participant answers the save protocol through its <see cref="SaveData"/>.</summary>
     public void ValidateContent(ContentCheck check)
     {
         if (listState.Count != listOfObjectForSaveSystem.Count)
-            check.Report(this, $"listState has {listState.Count} flags for {listOfObjectForSaveSystem.Count} participants");
+            check.Report(this, $"listState holds {listState.Count} flags for {listOfObjectForSaveSystem.Count} participants; a load would wait on a flag no one sets, or never learn of a participant");
         var seen = new HashSet<SceneObject>();
         for (var i = 0; i < listOfObjectForSaveSystem.Count; i++)
         {
             var participant = listOfObjectForSaveSystem[i];
-            if (participant is null)
-            {
-                check.Report(this, $"participant {i} names no object");
-                continue;
-            }
-            if (!seen.Add(participant)) check.Report(this, $"\"{participant.name}\" is listed twice");
-            if (participant.GetComponent<SaveData>() is not { } data) check.Report(this, $"\"{participant.name}\" carries no SaveData");
-            else if (data.ProtocolProblem() is { } problem) check.Report(this, $"\"{participant.name}\": {problem}");
+            if (participant is not null && !seen.Add(participant))
+                check.Report(this, $"listOfObjectForSaveSystem[{i}]: \"{participant.name}\" is listed twice, so its second place would wait for ever");
+            if (participant is null) check.Report(this, $"listOfObjectForSaveSystem[{i}] names no object");
+            else if (participant.GetComponent<SaveData>() is null) check.Report(this, $"listOfObjectForSaveSystem[{i}]: \"{participant.name}\" carries no SaveData, so it never loads its record");
         }
     }
 }

@@ -96,7 +96,7 @@ public partial class SaveAndLoadManager
         if (level is not null)
         {
             HandOutRecords(level, returnDataDependingHisType("_Objs"));
-            yield return LongWait(level.allObjectsInitiliazed, "the scene's participants to load");
+            yield return LongWait(() => !EngineObject.IsAlive(level) || level.allObjectsInitiliazed, "the scene's participants to load");
         }
         LogStep(" 4 : Objects Init Loaded", "4 : Objects Init Loaded\n");
 
@@ -149,6 +149,8 @@ public partial class SaveAndLoadManager
                 level.SetState(i, true);
             }
         }
+        // Flags beyond the participants belong to no one who could set them.
+        for (var i = participants.Count; i < level.listState.Count; i++) level.SetState(i, true);
     }
 
     /// <summary>Opens scene <paramref name="index"/> and loads the current slot into it.</summary>
@@ -264,7 +266,7 @@ public partial class SaveAndLoadManager
         if (!EngineObject.IsAlive(_levelManager)) yield break;
         var level = _levelManager!;
         HandOutRecords(level, "");
-        yield return LongWait(level.allObjectsInitiliazed, "the scene's participants to start");
+        yield return LongWait(() => !EngineObject.IsAlive(level) || level.allObjectsInitiliazed, "the scene's participants to start");
         yield return null;
     }
 

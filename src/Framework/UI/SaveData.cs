@@ -1,47 +1,63 @@
 using Quietmere.Engine;
+using MethodsList = Orvik.EditorMethodsList.MethodsList;
 
 namespace Orvik;
 
 /// <summary>
-/// Makes its object a save participant: its method list names the participant's saving
-/// component, on which the save protocol is called by name: <c>ReturnSaveData</c> for the record,
-/// <c>saveSystemInitObject</c> to restore it and <c>F_ResetPuzzle</c> to put a puzzle back.
+/// Makes its object a save participant: its one method-list entry names the participant's own
+/// saving component, whose save-protocol methods (<c>ReturnSaveData</c>,
+/// <c>saveSystemInitObject</c>, <c>F_ResetPuzzle</c>) the save manager and the puzzle reset
+/// button call by name through this list.
 /// </summary>
-public class SaveData : Component
+public class SaveData : Component, IContentValidation
 {
     public bool SeeInspector;
     public bool moreOptions;
 
-    /// <summary>One entry: the participant and its saving component.</summary>
-    public List<EditorMethodsList.MethodsList> methodsList = [new()];
-    [NonSerialized] public CallMethods callMethods = new();
+    /// <summary>One entry: the participant's object and its saving component.</summary>
+    public List<MethodsList> methodsList = [new()];
+    public CallMethods callMethods = new();
     public bool b_isObjectActivated;
     public int isObjectActivatedIndex;
 
-    /// <summary>The participant's record; the empty text when it has none.</summary>
+    /// <summary>The participant's record; the empty text when its entry gives none.</summary>
     public string R_SaveData() => callMethods.Call_A_Method_Only_String_SaveData(methodsList, "") ?? "";
 
-    /// <summary>Hands the participant its record (the empty text: no saved state).</summary>
-    public void LoadData(string s_ObjectDatas) => TryLoadData(s_ObjectDatas);
+    /// <summary>Hands the participant its record ("" for no saved state).</summary>
+    public void LoadData(string s_ObjectDatas) => callMethods.Call_A_Method_ObjectLoadData(methodsList, s_ObjectDatas);
 
-    /// <summary>As <see cref="LoadData"/>; false when the participant's loader could not run or failed.</summary>
+    /// <summary>As <see cref="LoadData"/>; false when the participant's loader could not run or failed, so the load does not wait for it.</summary>
     internal bool TryLoadData(string s_ObjectDatas) => callMethods.TryCall_A_Method_ObjectLoadData(methodsList, s_ObjectDatas ?? "");
 
+    /// <summary>Puts the participant back to its start state (the puzzle reset button).</summary>
     public void ResetPuzzle(string s_ObjectDatas) => callMethods.Call_A_Method_F_ResetPuzzle(methodsList, s_ObjectDatas);
 
-    /// <summary>Why the list cannot carry the save protocol, or null.</summary>
-    internal string? ProtocolProblem()
+    /// <summary>The entry must name a component that answers the whole save protocol.</summary>
+    public void ValidateContent(ContentCheck check)
     {
-        var entry = methodsList.Count > 0 ? methodsList[0] : null;
-        if (entry?.obj is null || entry.scriptRef is null) return "its SaveData names no participant component";
+        if (methodsList.Count == 0 || methodsList[0].obj is null)
+        {
+            check.Report(this, "methodsList names no participant, so its record is never written or read");
+            return;
+        }
+        var entry = methodsList[0];
+        if (entry.scriptRef is null)
+        {
+            check.Report(this, "methodsList[0] names no component class (scriptRef)");
+            return;
+        }
         var type = entry.scriptRef.GetType();
-        if (MethodListMethod.FindTarget(entry.obj, type) is null) return $"\"{entry.obj.name}\" carries no {type.Name}";
-        var save = MethodListMethod.Find(type, "ReturnSaveData", out var problem);
-        if (save is null) return problem;
-        if (save.returnKind != MethodReturnKind.String || save.parameterCount != 0) return $"{type.Name}.ReturnSaveData is not a text method without parameters";
-        var load = MethodListMethod.Find(type, "saveSystemInitObject", out problem);
-        if (load is null) return problem;
-        if (load.parameterCount != 1 || load.firstParameterKind != 3) return $"{type.Name}.saveSystemInitObject does not take one text";
-        return null;
+        if (MethodListMethod.FindTarget(entry.obj, type) is null) check.Report(this, $"methodsList[0]: \"{entry.obj!.name}\" carries no {type.Name}");
+        Require(check, type, "ReturnSaveData", MethodReturnKind.String, 0);
+        Require(check, type, "saveSystemInitObject", MethodReturnKind.Void, 1);
+        Require(check, type, "LoadingProcessDone", MethodReturnKind.Void, 0);
+    }
+
+    private void Require(ContentCheck check, Type type, string name, MethodReturnKind returns, int parameters)
+    {
+        var method = MethodListMethod.Find(type, name, out var problem);
+        if (method is null) check.Report(this, $"methodsList[0]: {problem}");
+        else if (method.returnKind != returns || method.parameterCount != parameters || parameters == 1 && method.firstParameterKind != 3)
+            check.Report(this, $"methodsList[0]: {type.Name}.{name} does not have the save protocol's shape");
     }
 }

@@ -4,12 +4,32 @@ namespace Orvik;
 
 /// <summary>
 /// The HUD on the object "Canvas_PlayerInfos". Until the HUD is built it stands in the scene for
-/// the manager's wiring and answers the focus camera's, the viewer's, the back navigation's and the save processes' calls without acting.
+/// the manager's wiring, holds the puzzle signs and buttons that the puzzle gates copy, and
+/// answers the focus camera's, the viewer's, the back navigation's and the save processes'
+/// calls without acting.
 /// </summary>
 public class UIVariousFunctions : Component
 {
     /// <summary>Interactive-object icons may show.</summary>
     public bool interactiveIconAvailable = true;
+
+    /// <summary>Touch button that leaves the puzzle in focus.</summary>
+    public SceneObject? obj_Btn_Mobile_ExitPuzzle;
+
+    /// <summary>The notice queue.</summary>
+    public infoUI? _infoUI;
+
+    /// <summary>Sign that the puzzle in focus cannot be played now.</summary>
+    public SceneObject? obj_PuzzleNotAvailable;
+
+    /// <summary>Button that resets the puzzle in focus.</summary>
+    public SceneObject? obj_ResetPuzzle;
+
+    /// <summary>Button that opens the clues of the puzzle in focus.</summary>
+    public SceneObject? obj_PuzzleClue;
+
+    /// <summary>The gamepad reticle, whose screen point the puzzles' gamepad clicks go through.</summary>
+    public Transform? ReticuleJoystick;
 
     public void deactivateIcons(bool allowCharacterMovement)
     {
@@ -57,4 +77,11 @@ public class UIVariousFunctions : Component
 
     /// <summary>Removes every object icon; done at once until the icons exist.</summary>
     public bool deleteAllButtons() => true;
+
+    /// <summary>The touch button's way out of the puzzle in focus.</summary>
+    public void MobileExitPuzzle()
+    {
+        var manager = ingameGlobalManager.instance;
+        if (EngineObject.IsAlive(manager) && EngineObject.IsAlive(manager!._backInputs)) manager._backInputs!.ExitFocusMode();
+    }
 }

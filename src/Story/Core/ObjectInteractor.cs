@@ -52,6 +52,12 @@ public partial class ObjectInteractor : Component
     // turn, and must then hand the input back or the player would stay frozen.
     private _PlayerController? _turning;
 
+    // The player's trigger colliders inside the zone: a player with several starts one visit.
+    private readonly HashSet<Collider> _inside = new();
+
+    // A prompt-gate reopening waiting for its interaction to be ready.
+    private bool _reopenPending;
+
     public void IsUsing(bool value) => isUsing = value;
 
     public void SetHidden(bool value) => hidden = value;
@@ -108,6 +114,10 @@ public partial class ObjectInteractor : Component
     {
         var trigger = other.GetComponent<PlayerTrigger>();
         if (trigger is null || !EngineObject.IsAlive(_ManagerQte.instance) || !EngineObject.IsAlive(interactionPoint)) return;
+        // A second collider of the player starts no second prompt or opacity routine.
+        _inside.RemoveWhere(c => !EngineObject.IsAlive(c) || !c.isActiveAndEnabled);
+        _inside.Add(other);
+        if (_inside.Count > 1) return;
 
         _visitor = EngineObject.IsAlive(trigger.player) ? trigger.player : _PlayerController.instance;
         var point = interactionPoint!.position;
@@ -122,15 +132,21 @@ public partial class ObjectInteractor : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GetComponent<PlayerTrigger>() is null) return;
-        EndVisit();
+        if (other.GetComponent<PlayerTrigger>() is null || !_inside.Remove(other)) return;
+        _inside.RemoveWhere(c => !EngineObject.IsAlive(c) || !c.isActiveAndEnabled);
+        if (_inside.Count == 0) EndVisit();
     }
 
     protected override void OnDisable() => EndVisit();
 
     private void EndVisit()
     {
+        _inside.Clear();
         StopAllRoutines();
+        // The interaction closed the prompt gate and this wait was to open it again: leaving the
+        // zone cancels the wait but not the reopening, or every prompt would stay shut.
+        if (_reopenPending) QteObjectTaping.isShown = true;
+        _reopenPending = false;
         foreach (var hash in _heldClips) GameMethods.eventsDictionary[hash] = false;
         _heldClips.Clear();
         if (EngineObject.IsAlive(_turning)) _turning!.inputControl = true;
@@ -152,7 +168,9 @@ public partial class ObjectInteractor : Component
 
     private IEnumerator ShowPromptsWhenReady(ObjectInteraction obj)
     {
+        _reopenPending = true;
         while (EngineObject.IsAlive(obj) && !obj.IsReady()) yield return null;
+        _reopenPending = false;
         QteObjectTaping.isShown = true;
     }
 

@@ -104,7 +104,7 @@ public partial class NPCController : Character
         if (door is not null)
             door.StartRoutine(GameMethods.WaitForSecondsCoroutine(1.5f, null, () =>
             {
-                if (EngineObject.IsAlive(door)) door.CloseDoor(null);
+                if (EngineObject.IsAlive(door)) door.CloseDoor((NPCController?)null);
             }));
         isCrossingOffMeshLink = false;
     }

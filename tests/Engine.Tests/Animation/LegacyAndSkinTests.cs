@@ -89,6 +89,33 @@ public sealed class LegacyAndSkinTests : IDisposable
     }
 
     [Fact]
+    public void SceneDataGivesAFaceItsShapesAndATemplateCopyKeepsThemApart()
+    {
+        _run.LoadSceneText("""
+            objects:
+              - name: Face
+                components:
+                  - type: SkinnedMesh
+                    blendShapes:
+                      - { name: Eye_Close, deltas: [[0, -1, 0]], weight: 20 }
+                      - { name: Mouth_Open, deltas: [[0, 0, 0], [0, -2, 0]] }
+                      - { name: Smile, weight: 400 }
+            """);
+        SkinnedMesh face = SceneObject.Find("Face")!.GetComponent<SkinnedMesh>()!;
+        Assert.Equal(3, face.blendShapeCount);
+        Assert.Equal(1, face.GetBlendShapeIndex("Mouth_Open"));
+        Assert.Equal(20f, face.GetBlendShapeWeight(0));
+        Assert.Equal(100f, face.GetBlendShapeWeight(2)); // weights stay within 0..100
+        Assert.Equal(new Vector3(0f, -2f, 0f), face.blendShapes[1].deltas[1]);
+
+        var copy = (SceneObject)EngineObject.Copy(face.sceneObject);
+        SkinnedMesh other = copy.GetComponent<SkinnedMesh>()!;
+        other.SetBlendShapeWeight(0, 90f);
+        Assert.Equal(20f, face.GetBlendShapeWeight(0));
+        Assert.Equal("Smile", other.GetBlendShapeName(2));
+    }
+
+    [Fact]
     public void SkinnedVerticesFollowTheirBonesAsTheyStandWhenDrawn()
     {
         // A strip up the y axis: the lower vertex on the hip, the upper one on a knee at y = 1,

@@ -144,6 +144,27 @@ public sealed class BoundEventTests : IDisposable
     }
 
     [Fact]
+    public void AMethodHiddenByTheTargetsOwnClassIsNotAnOverload()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: src
+                components:
+                  - type: Door
+                    onOpen:
+                      - { target: { ref: knob, component: KnobLeaf }, method: Lock, args: [true] }
+                      - { target: { ref: hinged, component: HingedLeaf }, method: Lock, args: [false] }
+              - { id: knob, components: [{ type: KnobLeaf }] }
+              - { id: hinged, components: [{ type: HingedLeaf }] }
+            """);
+        Assert.Empty(_f.Errors);
+        var roots = scene.GetRootObjects();
+        roots[0].GetComponent<Door>()!.onOpen.Invoke();
+        Assert.Equal(["knob True"], roots[1].GetComponent<KnobLeaf>()!.calls);
+        Assert.Equal(["hinged False"], roots[2].GetComponent<HingedLeaf>()!.calls);
+    }
+
+    [Fact]
     public void DynamicListenersReceiveTheEventsArguments()
     {
         var (src, a, b) = Scene("""

@@ -69,3 +69,16 @@ public sealed class Lamp : Component
 
     public void Toggle() => lit = !lit;
 }
+
+/// <summary>A base whose method a derived class hides with <c>new</c>.</summary>
+public class HingedLeaf : Component
+{
+    public List<string> calls = [];
+
+    public void Lock(bool value) => calls.Add($"hinged {value}");
+}
+
+public sealed class KnobLeaf : HingedLeaf
+{
+    public new void Lock(bool value) => calls.Add($"knob {value}");
+}

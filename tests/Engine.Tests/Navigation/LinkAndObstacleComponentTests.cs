@@ -252,4 +252,28 @@ public sealed class LinkAndObstacleComponentTests : IDisposable
 
         Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("'door'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AgentsEnabledWhileASceneActivatesDoNotReportItsDoorLinksBeforeItsMeshIsBuilt()
+    {
+        _run.LoadSceneText("""
+            objects:
+              - name: Floor
+                layer: 8
+                position: [0, -0.5, 0]
+                scale: [10, 1, 10]
+                components: [{ type: BoxCollider }]
+              - name: Door
+                components: [{ type: OffMeshLink, startTransform: DoorStart, endTransform: DoorEnd }]
+              - { name: DoorStart, position: [30, 0, 1] }
+              - { name: DoorEnd, position: [2, 0, 1] }
+              - name: Walker
+                components: [{ type: NavigationAgent }]
+            """);
+        Assert.DoesNotContain(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("'Door'", StringComparison.Ordinal));
+
+        // Once something plans on the scene's own mesh, a link that is really off it is reported.
+        SceneObject.Find("Walker")!.GetComponent<NavigationAgent>()!.SetDestination(new Vector3(3f, 0f, 3f));
+        Assert.Single(_run.Messages, m => m.kind == LogKind.Warning && m.message.Contains("'Door'", StringComparison.Ordinal));
+    }
 }

@@ -27,6 +27,66 @@ public class RaycastTests
         Assert.Equal(["OnTop", "Back", "Front", "InGroup"], Hits(ui, 100, 100));
     }
 
+    public static TheoryData<string, string[]> ChangesBetweenFrames => new()
+    {
+        { "front image moved to the other canvas", ["Front", "Back"] },
+        { "other canvas's raycaster removed", ["Back"] },
+        { "group's idle raycaster removed", ["Grouped", "Front", "Back"] },
+        { "group's raycaster switched on", ["Grouped", "Front", "Back"] },
+        { "back image hidden", ["Front"] },
+        { "front image turned off", ["Back"] },
+        { "front image off for a frame", ["Front", "Back"] },
+        { "back image moved to the front", ["Back", "Front"] },
+        { "new image made", ["Late", "Front", "Back"] },
+    };
+
+    /// <summary>Draw order and raycaster ownership are kept between frames: every change must still show in the next frame's hits.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesBetweenFrames))]
+    public void HitsFollowChangesMadeBetweenFrames(string change, string[] expected)
+    {
+        using var ui = new UIScene();
+        var other = ui.MakeCanvas("Other", 5);
+        var back = ui.Image("Back", null, 100, 100);
+        var front = ui.Image("Front", null, 100, 100);
+        var group = UIScene.Rect("Group", ui.canvas.transform, 100, 100, 10, 10);
+        group.sceneObject.AddComponent<Canvas>();
+        var groupRaycaster = group.sceneObject.AddComponent<GraphicRaycaster>();
+        groupRaycaster.enabled = false;
+        UIScene.Add<Image>("Grouped", group, 5, 5);
+        UIScene.Add<Image>("OnOther", other.transform, 700, 500);
+        ui.Frame(2);
+        Assert.Equal(["Front", "Back"], Hits(ui, 100, 100));
+
+        switch (change)
+        {
+            case "front image moved to the other canvas":
+                front.transform.SetParent(other.transform, false);
+                ((RectTransform)front.transform).anchoredPosition = new Vector2(100, 100);
+                break;
+            case "other canvas's raycaster removed":
+                front.transform.SetParent(other.transform, false);
+                ((RectTransform)front.transform).anchoredPosition = new Vector2(100, 100);
+                ui.Frame();
+                EngineObject.Destroy(other.GetComponent<GraphicRaycaster>()!);
+                break;
+            case "group's idle raycaster removed": EngineObject.Destroy(groupRaycaster); break;
+            case "group's raycaster switched on": groupRaycaster.enabled = true; break;
+            case "back image hidden": back.sceneObject.SetActive(false); break;
+            case "front image turned off": front.enabled = false; break;
+            case "front image off for a frame":
+                front.enabled = false;
+                ui.Frame();
+                front.enabled = true;
+                break;
+            case "back image moved to the front": back.transform.SetAsLastSibling(); break;
+            case "new image made": ui.Image("Late", null, 100, 100); break;
+        }
+
+        ui.Frame();
+        Assert.Equal(expected, Hits(ui, 100, 100));
+    }
+
     [Fact]
     public void AlphaDoesNotMatterButBlocksRaycastsAndTargetsDo()
     {

@@ -59,7 +59,16 @@ public sealed class CharactersTests : IDisposable
         var pausedAt = AnnaLoop.time;
         Assert.InRange(pausedAt, 0.6, 4.0);
 
-        Assert.True(_game.Run.StepUntil(() => AnnaLoop.state == DirectorState.Playing, 64 * 5));
+        // Her question, the first answer, her reply, a tap: the reply's timeline gives input back.
+        Assert.True(_game.Run.StepUntil(() => _ManagerDialog.instance!.idDialog == "anna_hello", 64));
+        _game.Run.Step(64 * 2);
+        _game.TapHud("Answer1");
+        Assert.True(_game.Run.StepUntil(() => _ManagerDialog.instance!.idDialog == "anna_slept", 64));
+        _game.Run.Step(32);
+        Assert.Equal(DirectorState.Paused, AnnaLoop.state);
+        Assert.Equal(pausedAt, AnnaLoop.time);
+        _game.TapHud("DialogPanel");
+        Assert.True(_game.Run.StepUntil(() => AnnaLoop.state == DirectorState.Playing, 64 * 2));
         Assert.True(_game.Player.inputControl);
         Assert.Equal(0.5 - 0.1, AnnaLoop.time, 9); // the look clip runs again
         Assert.True(_game.Run.StepUntil(() => anna.transform.position.z < -8.5f, 64 * 20)); // and the patrol goes on

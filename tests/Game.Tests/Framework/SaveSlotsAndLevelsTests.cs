@@ -103,7 +103,11 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using var game = SavedHall();
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
-        Assert.Equal("T", Part("0_Hall_Objs"));
+        // The hall's participants in list order: the cylinder puzzle, then the stairs lamp.
+        var hall = Part("0_Hall_Objs").Split(':');
+        Assert.Equal(2, hall.Length);
+        Assert.NotEmpty(hall[0]);
+        Assert.Equal("T", hall[1]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -131,7 +135,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.True((game.Find<Transform>("Character").position - spawn.position).magnitude < 0.05f);
         Assert.Equal(Vector3.zero, SceneObject.FindWithTag("Head")!.transform.localEulerAngles);
         Assert.Equal(chara, File.ReadAllBytes(Path.Combine(_data, "0_Chara.dat")));
-        Assert.Equal("F", Part("0_Hall_Objs"));
+        Assert.Equal("F", Part("0_Hall_Objs").Split(':')[1]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal([0], Manager.currentPlayerInventoryList);
         var body = game.Find<PhysicsBody>("Character");

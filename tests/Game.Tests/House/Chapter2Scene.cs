@@ -55,12 +55,51 @@ public sealed class Chapter2Scene : IDisposable
         return new Vector2(p.x, p.y);
     }
 
-    /// <summary>A finger down and up where the door's click collider shows on screen.</summary>
+    /// <summary>
+    /// A finger down and up on the door where the player sees it: the first point of a grid over
+    /// its click collider whose picking ray from the camera meets that collider first.
+    /// </summary>
     public void TapDoor(Component door)
     {
         var box = door.GetComponent<BoxCollider>()!;
-        var p = ScreenOf(box.transform.TransformPoint(box.center));
-        Run.Tap(p.x, p.y);
+        Vector2? seen = null;
+        for (var iy = 2; iy >= 0 && seen is null; iy--)
+        {
+            for (var ix = 1; ix <= 3 && seen is null; ix++)
+            {
+                foreach (var iz in new[] { -1f, 1f })
+                {
+                    var local = box.center + Vector3.Scale(box.size, new Vector3((ix / 4f) - 0.5f, (iy / 3f) - 0.4f, iz * 0.5f));
+                    var screen = ScreenOf(box.transform.TransformPoint(local));
+                    if (Physics.Raycast(Camera.ScreenPointToRay(screen), out var hit, 1000f, Physics.DefaultQueryLayers, TriggerQuery.Ignore) && ReferenceEquals(hit.collider, box))
+                    {
+                        seen = screen;
+                        break;
+                    }
+                }
+            }
+        }
+
+        Assert.True(seen is not null, $"{door.name} cannot be seen from the camera");
+        Run.Tap(seen!.Value.x, seen.Value.y);
+    }
+
+    /// <summary>A tap in the middle of a HUD element.</summary>
+    public void TapHud(string objectName)
+    {
+        var corners = new Vector3[4];
+        Find<RectTransform>(objectName).GetWorldCorners(corners);
+        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+    }
+
+    /// <summary>Taps a usable object's prompt once it is up and has faded in.</summary>
+    public void TapPrompt(ObjectInteractor zone)
+    {
+        Assert.True(Run.StepUntil(() => EngineObject.IsAlive(zone.qte) && zone.qte!.sceneObject.activeSelf, 2 * FramesPerSecond), $"{zone.name} shows no prompt");
+        Seconds(1.2f);
+        var corners = new Vector3[4];
+        zone.qte!.rectTransform!.GetWorldCorners(corners);
+        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
     }
 
     public void TapWorld(Vector3 world)

@@ -29,6 +29,16 @@ public sealed class DoorWithoutDispatcherTests : IDisposable
               - { type: MeshFilter, sharedMesh: meshes/DoorLeaf }
               - { type: BoxCollider, center: [0.45, 0.95, 0], size: [0.9, 1.9, 0.3] }
               - { type: DoorInteraction, stepRotation: [0, 0, 0] }
+          - id: knobDoor
+            name: KnobDoor
+            layer: 10
+            position: [2.55, 0, 2]
+            rotation: [0, 90, 0]
+            components:
+              - { type: BoxCollider, center: [0.45, 0.95, 0], size: [0.9, 1.9, 0.3] }
+              - { type: DoorInteraction2, knob: knob, stepRotation: [0, 0, 0] }
+            children:
+              - { id: knob, name: Knob, position: [0.8, 0.95, 0] }
         """;
 
     private readonly string _data = Directory.CreateTempSubdirectory("quietmere-doors-").FullName;
@@ -85,5 +95,23 @@ public sealed class DoorWithoutDispatcherTests : IDisposable
         Assert.False(Player.blockOnce);
         TapDoor();
         Assert.True(_run.StepUntil(() => Vector3.Distance(Player.transform.position, standOff) < 0.35f && !Player.isWalking, 64 * 8));
+    }
+
+    [Fact]
+    public void AKnobDoorWithoutADispatcherEndsFacingTheDoorWithTheInputBack()
+    {
+        var door = SceneObject.Find("KnobDoor")!.GetComponent<DoorInteraction2>()!;
+        door.OpenDoor(Player);
+        Assert.True(_run.StepUntil(() => !door.GetComponent<BoxCollider>()!.enabled || Player.inputControl == false, 64 * 8));
+        _run.Step(64);
+
+        Assert.True(Player.inputControl);
+        Assert.True(Player.blockOnce);
+        Assert.True(door.GetComponent<BoxCollider>()!.enabled);
+        Assert.False(door.IsOpen());
+        // He stands on his side, 0.5 before the leaf's middle (it swings away from him), facing it.
+        var (floor, _) = door.standOff;
+        Assert.InRange(Vector3.Distance(Player.transform.position, new Vector3(floor.x - 0.5f, 0f, floor.z)), 0f, 0.01f);
+        Assert.InRange(Quaternion.Angle(Player.transform.rotation, Quaternion.LookRotation(Vector3.right)), 0f, 0.5f);
     }
 }

@@ -113,14 +113,18 @@ public sealed class HingedDoorTests : IDisposable
         Assert.True(_game.PlayerFree);
         Assert.False(door.IsOpen());
 
+        // Asked for from code rather than by a tap, the approach's swallow flag is still set afterwards.
+        _game.Player.StopAllRoutines();
+        door.OpenDoor(_game.Player);
+        Assert.True(_game.Run.StepUntil(() => _game.HouseLog.lines.Count > 1, 10 * Chapter2Scene.FramesPerSecond));
+        Assert.True(_game.Player.blockOnce);
+        Assert.True(_game.PlayerFree);
+        _game.Player.blockOnce = false;
+
         // The key lies in the study: its zone's prompt walks the player up and unlocks the door.
         _game.PlaceAt(new Vector3(-4f, 0f, 4f));
         var zone = _game.Find<ObjectInteractor>("PantryKeyZone");
-        Assert.True(_game.Run.StepUntil(() => EngineObject.IsAlive(zone.qte), 64));
-        _game.Seconds(1.2f);
-        var corners = new Vector3[4];
-        zone.qte!.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.TapPrompt(zone);
         Assert.True(_game.Run.StepUntil(() => !zone.sceneObject.activeInHierarchy, 10 * Chapter2Scene.FramesPerSecond));
         Assert.Contains("key", _game.HouseLog.lines[^1], StringComparison.Ordinal);
 
@@ -191,5 +195,33 @@ public sealed class HingedDoorTests : IDisposable
         _game.Seconds(1.1f);
         Assert.False(door.IsOpen());
         Assert.True(KitchenObstacle.enabled);
+    }
+
+    [Fact]
+    public void TheButlerOpensTheKitchenDoorAndShutsItFromTheSideHeIsSentTo()
+    {
+        var door = KitchenDoor;
+        var butler = _game.Find<NPCController>("Butler");
+        var (floor, across) = door.standOff;
+        _game.TapHud("ButlerOpenButton");
+        Assert.True(_game.Run.StepUntil(() => door.IsOpen(), 10 * Chapter2Scene.FramesPerSecond), "the butler never opened the door");
+        Assert.Contains("opened", _game.HouseLog.lines[^1], StringComparison.Ordinal);
+        Assert.InRange(Vector3.Distance(butler.transform.position, floor + across), 0f, 0.35f);
+        Assert.False(KitchenObstacle.enabled);
+        Assert.True(door.GetComponent<BoxCollider>()!.enabled);
+        _game.Seconds(1.1f);
+        Assert.InRange(AngleTo(door.transform, door.openRotation), 0f, 1f);
+
+        // Sent to the far side (any negative side counts as −1), he walks through the doorway first.
+        var shut = 0;
+        door.CloseDoor(butler, null, () => shut++, -5);
+        Assert.True(_game.Run.StepUntil(() => !door.IsOpen(), 10 * Chapter2Scene.FramesPerSecond));
+        Assert.InRange(Vector3.Distance(butler.transform.position, floor - across), 0f, 0.35f);
+        Assert.Equal(0, shut);
+        Assert.False(KitchenObstacle.enabled);
+        _game.Seconds(1.1f);
+        Assert.Equal(1, shut);
+        Assert.True(KitchenObstacle.enabled);
+        Assert.InRange(AngleTo(door.transform, door.closedRotation), 0f, 1f);
     }
 }

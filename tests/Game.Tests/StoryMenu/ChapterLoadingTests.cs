@@ -187,6 +187,20 @@ public sealed class ChapterLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TheQuickStartLoadsTheChapterAtOnceWithoutMarkingIt()
+    {
+        _game.Run.StepUntil(() => _game.Find<Button>("PlayButton").enabled, 64 * 4);
+        _game.Tap("OptionsButton");
+        _game.Seconds(0.5);
+        Assert.True(_game.IsShown("GamePanel"));
+        _game.Tap("QuickStartButton");
+        _game.Run.Step();
+        Assert.Equal("Chapter1", _game.ActiveScene);
+        Assert.False(Preferences.HasKey("Scene_Chapter1"));
+        Assert.Null(_game.Object("FadeLoader"));
+    }
+
+    [Fact]
     public void TheLoadPanelSwitchWaitsASecondFromTheLastPress()
     {
         var menu = _game.Find<MainMenuController>("MainMenuCanvas");

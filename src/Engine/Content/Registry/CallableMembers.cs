@@ -37,12 +37,30 @@ public sealed class CallableMembers
         (typeof(Animator), nameof(Animator.SetBool)),
     ];
 
-    /// <summary>Public instance methods of that name that events may call on a <paramref name="target"/>.</summary>
-    public IReadOnlyList<MethodInfo> EventMethods(Type target, string name) =>
-        target.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+    /// <summary>
+    /// Public instance methods of that name that events may call on a <paramref name="target"/>.
+    /// A method that a more derived class hides with one of the same parameters (C# <c>new</c>) is
+    /// left out: data calls the target's own, as code holding the target's type would.
+    /// </summary>
+    public IReadOnlyList<MethodInfo> EventMethods(Type target, string name)
+    {
+        var found = target.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == name && !m.IsSpecialName && !m.ContainsGenericParameters && IsCallable(m))
             .OrderBy(m => m.MetadataToken)
             .ToList();
+        WithoutHidden(found);
+        return found;
+    }
+
+    // Drops each method that a more derived class in the list hides with the same parameters.
+    private static void WithoutHidden(List<MethodInfo> methods)
+    {
+        var hidden = methods.Where(m => methods.Any(other => other != m && other.DeclaringType!.IsSubclassOf(m.DeclaringType!) && SameParameters(other, m))).ToList();
+        foreach (var m in hidden) methods.Remove(m);
+    }
+
+    private static bool SameParameters(MethodInfo a, MethodInfo b) =>
+        a.GetParameters().Select(p => p.ParameterType).SequenceEqual(b.GetParameters().Select(p => p.ParameterType));
 
     /// <summary>A settable public property that events may set on a <paramref name="target"/>.</summary>
     public bool TryEventSetter(Type target, string name, [NotNullWhen(true)] out PropertyInfo? property)
@@ -109,6 +127,7 @@ public sealed class CallableMembers
             .Where(m => m.Name == name && !m.IsSpecialName && !m.ContainsGenericParameters && _registry.IsGameType(m.DeclaringType!))
             .Where(m => m.GetParameters() is var ps && (ps.Length == 0 || ps.Length == 1 && IsAnimationEventParameter(ps[0].ParameterType)))
             .ToList();
+        WithoutHidden(candidates);
         if (candidates.Count != 1)
         {
             problem = candidates.Count == 0
@@ -138,6 +157,7 @@ public sealed class CallableMembers
 
     private IEnumerable<MethodInfo> ListCandidates(Type type)
     {
+        var found = new List<MethodInfo>();
         for (var t = type; t != null && _registry.IsGameType(t); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
@@ -145,8 +165,12 @@ public sealed class CallableMembers
                 if (m.IsSpecialName || m.ContainsGenericParameters || m.GetParameters().Length > 1) continue;
                 // An override is the same method as the one it overrides: count it once, at the base.
                 if (m.GetBaseDefinition() != m && _registry.IsGameType(m.GetBaseDefinition().DeclaringType!)) continue;
-                yield return m;
+                // A method a derived class hides (C# new) is not reached through that class.
+                if (found.Any(d => d.Name == m.Name && SameParameters(d, m))) continue;
+                found.Add(m);
             }
         }
+
+        return found;
     }
 }

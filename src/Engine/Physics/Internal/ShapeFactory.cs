@@ -31,15 +31,15 @@ internal static class ShapeFactory
             switch (d.Kind)
             {
                 case ShapeKind.Box:
-                    into.Add(Place(new BoxShape(ScaledShape.BoxSize(d.Size, scale).ToJitter()), Centre(d, scale, offset, rotation), rotation));
+                    into.Add(Place(new OwnedBoxShape(ScaledShape.BoxSize(d.Size, scale).ToJitter()), Centre(d, scale, offset, rotation), rotation));
                     return true;
                 case ShapeKind.Sphere:
-                    into.Add(Place(new SphereShape(ScaledShape.SphereRadius(d.Radius, scale)), Centre(d, scale, offset, rotation), rotation));
+                    into.Add(Place(new OwnedSphereShape(ScaledShape.SphereRadius(d.Radius, scale)), Centre(d, scale, offset, rotation), rotation));
                     return true;
                 case ShapeKind.Capsule:
                 {
                     var (r, h) = ScaledShape.Capsule(d.Radius, d.Height, d.Axis, scale);
-                    var shape = new CapsuleShape(r, MathF.Max(0f, h - (2f * r)));
+                    var shape = new OwnedCapsuleShape(r, MathF.Max(0f, h - (2f * r)));
                     into.Add(Place(shape, Centre(d, scale, offset, rotation), rotation * ScaledShape.AxisRotation(d.Axis)));
                     return true;
                 }
@@ -69,7 +69,7 @@ internal static class ShapeFactory
     {
         var turned = Quaternion.Dot(rotation, Quaternion.identity);
         if (translation.sqrMagnitude < 1e-14f && MathF.Abs(turned) > 0.9999999f) return shape;
-        return new TransformedShape(shape, translation.ToJitter(), JMatrix.CreateFromQuaternion(rotation.normalized.ToJitter()));
+        return new OwnedTransformedShape(shape, translation.ToJitter(), JMatrix.CreateFromQuaternion(rotation.normalized.ToJitter()));
     }
 
     private static JVector[] Bake(Vector3[] vertices, Vector3 scale, Vector3 offset, Quaternion rotation)
@@ -99,7 +99,7 @@ internal static class ShapeFactory
             }
         }
 
-        into.Add(new PointCloudShape(Bake(vertices, scale, offset, rotation)));
+        into.Add(new OwnedPointCloudShape(Bake(vertices, scale, offset, rotation)));
         return true;
     }
 

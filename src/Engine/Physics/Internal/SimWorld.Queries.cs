@@ -35,7 +35,8 @@ internal sealed partial class SimWorld
 
         // An endless ray is cast with the largest finite length: the same hits, one code path.
         var length = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        var pre = AcceptsEveryShape(mask, triggers) ? null : _rayPre;
+        var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, pre, _rayPost, out var proxy, out var normal, out var lambda);
         if (!found || proxy is null || ColliderOf(proxy) is not { } collider) return false;
         hit = new SimRayHit(collider, origin + (dir * lambda), normal.ToEngine().normalized, lambda);
         return true;
@@ -72,7 +73,7 @@ internal sealed partial class SimWorld
         var identity = JQuaternion.Identity;
         foreach (var proxy in _queryCandidates)
         {
-            if (proxy is not RigidBodyShape shape || ColliderOf(shape.ShapeId) is not { } collider) continue;
+            if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) continue;
             if (!Accepts(collider, mask, triggers) || _overlapFound.Contains(collider)) continue;
             if (shape.RigidBody is not { } host) continue;
             var o = host.Orientation;

@@ -32,7 +32,7 @@ internal sealed partial class SimWorld
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape) continue;
-                    var other = ColliderOf(otherShape.ShapeId);
+                    var other = ColliderOf(otherShape);
                     if (other is null || ReferenceEquals(other, trigger) || !Reports(trigger, other)) continue;
                     var key = PairTracker.Key(trigger, other);
                     if (_seenPairs.Contains(key) || !Overlap(shape, otherShape)) continue;

@@ -112,15 +112,18 @@ public partial class DoorInteraction : Component, IContentValidation
         if (!IsAlive(qte)) return;
         qte!.FinishQteFail(null, true);
         qte = null;
-        SetColliderEnabled(true);
+        OnPromptFailedFromOutside();
     }
+
+    /// <summary>What a prompt ended from outside leaves to undo: the click collider the approach switched off.</summary>
+    protected virtual void OnPromptFailedFromOutside() => SetColliderEnabled(true);
 
     /// <summary>
     /// The geometry of the closed pose: the click collider, its floor point, the closed rotation
     /// and 0.4 across the leaf along the thinnest axis of its mesh. A scene is built with the
     /// leaf in that pose, so creation is when it is read.
     /// </summary>
-    protected virtual void Bake()
+    private void Bake()
     {
         boxCollider = GetComponent<BoxCollider>();
         startRotation = transform.rotation;
@@ -155,6 +158,11 @@ public partial class DoorInteraction : Component, IContentValidation
         if (IsAlive(offMeshLink)) offMeshLink!.activated = value;
     }
 
+    protected void ValidateCollider(ContentCheck check)
+    {
+        if (GetComponent<BoxCollider>() is null) check.Report(this, "a door needs a BoxCollider on its leaf: it is the click collider and gives the stand-off points");
+    }
+
     /// <summary>Runs the timer on the scene's tween library, else on this door, so it always ends.</summary>
     protected void RunTimer(float seconds, Action then)
     {
@@ -166,7 +174,7 @@ public partial class DoorInteraction : Component, IContentValidation
 
     public virtual void ValidateContent(ContentCheck check)
     {
-        if (GetComponent<BoxCollider>() is null) check.Report(this, "a door needs a BoxCollider on its leaf: it is the click collider and gives the stand-off points");
+        ValidateCollider(check);
         if (obstacle is not null && ReferenceEquals(obstacle.sceneObject, sceneObject))
             check.Report(this, "the obstacle must sit on another object than the leaf: the leaf's own is removed when play starts");
     }
