@@ -75,7 +75,7 @@ public sealed class IntroCutsceneTests : IDisposable
         _game.TapHud("IntroButton");
         Assert.Equal(DirectorState.Paused, loop.state);
         Assert.False(_game.Player.inputControl);
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 0.05, 16));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 0.3, 32));
         _game.Run.Step();
         Assert.Equal(DirectorState.Paused, Intro.state);
 
@@ -107,7 +107,7 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.Equal(1f, title.GetComponent<CanvasGroup>()!.alpha);
 
         // Slowed down, the game runs at half speed while the cutscene keeps real time.
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 1.6, 64 * 3));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 2.8, 64 * 3));
         Assert.Equal(0.5f, GameTime.timeScale, 3);
         var before = Intro.time;
         _game.Run.Step(16);
@@ -142,7 +142,7 @@ public sealed class IntroCutsceneTests : IDisposable
         var chair = _game.Find<ObjectInteractor>("ChairZone");
         chair.isUsing = true;
         PlayStoryPart();
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 3.2, 64 * 6));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 4.4, 64 * 6));
         _game.Run.Step(2);
         Assert.Equal(DirectorState.Paused, Intro.state);
         var waitingAt = Intro.time;
