@@ -45,6 +45,18 @@ public sealed class IntroCutsceneTests : IDisposable
         _game.Run.TouchUp(0);
         _game.Run.Step();
         Assert.Equal(1, Board.CountOf("Swiped"));
+
+        // Anna's line, with the game slowed almost to a stop until a tap on the box ends it.
+        Assert.True(_game.Run.StepUntil(() => _ManagerDialog.instance!.idDialog == "anna_slept", 64 * 2), "Anna's line never came");
+        _game.Run.Step(32);
+        Assert.Equal(0.001f, GameTime.timeScale, 4);
+        Assert.Equal(DirectorState.Paused, Intro.state);
+        _game.TapHud("DialogPanel");
+        Assert.True(_game.Run.StepUntil(() => Intro.state == DirectorState.Playing, 64 * 3), "the intro never went on after the line");
+        // The ease back toward 1 has begun before the intro plays on.
+        Assert.True(GameTime.timeScale > 0.001f);
+        _game.Run.Step(16);
+        Assert.Equal(1f, GameTime.timeScale, 3);
     }
 
     [Fact]
@@ -63,7 +75,7 @@ public sealed class IntroCutsceneTests : IDisposable
         _game.TapHud("IntroButton");
         Assert.Equal(DirectorState.Paused, loop.state);
         Assert.False(_game.Player.inputControl);
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 0.05, 16));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 0.3, 32));
         _game.Run.Step();
         Assert.Equal(DirectorState.Paused, Intro.state);
 
@@ -95,7 +107,7 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.Equal(1f, title.GetComponent<CanvasGroup>()!.alpha);
 
         // Slowed down, the game runs at half speed while the cutscene keeps real time.
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 1.6, 64 * 3));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 2.8, 64 * 3));
         Assert.Equal(0.5f, GameTime.timeScale, 3);
         var before = Intro.time;
         _game.Run.Step(16);
@@ -130,7 +142,7 @@ public sealed class IntroCutsceneTests : IDisposable
         var chair = _game.Find<ObjectInteractor>("ChairZone");
         chair.isUsing = true;
         PlayStoryPart();
-        Assert.True(_game.Run.StepUntil(() => Intro.time >= 3.2, 64 * 6));
+        Assert.True(_game.Run.StepUntil(() => Intro.time >= 4.4, 64 * 6));
         _game.Run.Step(2);
         Assert.Equal(DirectorState.Paused, Intro.state);
         var waitingAt = Intro.time;

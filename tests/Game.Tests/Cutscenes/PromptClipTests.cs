@@ -101,6 +101,19 @@ public sealed class PromptClipTests : IDisposable
     }
 
     [Fact]
+    public void APausingPromptClipWithNoPromptFlagLeavesItsTimelineStanding()
+    {
+        var director = Stage(new QteAsset());
+        ReachClip(director);
+        var heldAt = director.time;
+        _game.Run.Step(64 * 3);
+        Assert.Equal(0d, director.graph!.rootSpeed);
+        Assert.Equal(heldAt, director.time);
+        Assert.Empty(_game.Live<QteSwipe>());
+        Assert.Empty(_game.Live<QteTaping>());
+    }
+
+    [Fact]
     public void ASlowMotionPromptEasesTheTimeScaleDownAtItsStartAndBackAfterItsResult()
     {
         var director = Stage(new QteAsset { runQteSwipe = true, rotationQS = QteSwipe.Rotation.Down, changeTimescale = true });

@@ -235,11 +235,9 @@ public class actionsWhenPuzzleIsSolved : Component, IContentValidation
     private static ingameGlobalManager? Manager =>
         ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager) ? manager : null;
 
-    /// <summary>Every event has its method row, and a grow-in that can end.</summary>
+    /// <summary>A grow-in that can end, and rows that can be called; an event without a row simply calls nothing.</summary>
     public void ValidateContent(ContentCheck check)
     {
-        if (methodsList.Count < listOfEvent.Count)
-            check.Report(this, $"methodsList has {methodsList.Count} rows for {listOfEvent.Count} events; give an event without a method an empty row");
         if (popupSpeed <= 0f && listOfEvent.Exists(e => e.objChangeScale is not null))
             check.Report(this, "popupSpeed must be above 0, or the grow-in never ends");
         CallMethods.CheckList(check, this, nameof(methodsList), methodsList, MethodListUse.Actions);
