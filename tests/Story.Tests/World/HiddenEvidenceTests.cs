@@ -91,7 +91,7 @@ public sealed class HiddenEvidenceTests : IDisposable
               - id: cam
                 name: Cam
                 components:
-                  - { type: Camera, targetTexture: textures/Shot }
+                  - { type: Camera, targetTexture: textures/Shot, cullingMask: 10 }
                   - { type: _PhotoCamera, photoCamera: { ref: cam, component: Camera }, photoCameraTransform: { ref: cam, component: Transform }, renderTexture: textures/Shot }
               - id: box
                 name: Box
@@ -106,7 +106,6 @@ public sealed class HiddenEvidenceTests : IDisposable
         _story.Run.Step();
         var photo = _PhotoCamera.instance!;
         var cam = _story.Find<Camera>("Cam");
-        cam.cullingMask = 0b1010;
         var box = _story.Find<BoxCollider>("Box");
         var slot = _story.Find<RawImage>("Slot");
 
