@@ -21,11 +21,11 @@ public sealed class EvidencePhotoWindowTests
             await DemoSceneTests.RunGame(shot, "--scene", "Chapter2", "--input", script, "--frames", "700");
 
             var picture = PngPicture.Load(shot);
-            // The knife's slot: 124 x 93 at the album's left, 20 px below the top (origin top-left).
+            // The knife's slot: 124 x 93 at the album's left (x 722), 20 px below the top (origin top-left).
             var colours = new HashSet<(int, int, int)>();
             for (var y = 24; y < 108; y++)
             {
-                for (var x = 864; x < 980; x++)
+                for (var x = 726; x < 842; x++)
                 {
                     var p = picture.At(x, y);
                     colours.Add((p.R / 8, p.G / 8, p.B / 8));
