@@ -17,8 +17,8 @@ public sealed class EvidencePhotoWindowTests
             var script = Path.Combine(work, "taps.txt");
             // The crime scene's floor seen from the start, then the knife once the player stands
             // in the doorway and the camera has settled (pixels from the bottom-left).
-            File.WriteAllText(script, "0.5 tap 334 223\n7 tap 485 349\n");
-            await DemoSceneTests.RunGame(shot, "--scene", "Chapter2", "--input", script, "--frames", "700");
+            File.WriteAllText(script, "0.3 tap 334 223\n4.5 tap 485 349\n");
+            await DemoSceneTests.RunGame(shot, "--scene", "Chapter2", "--input", script, "--frames", "420");
 
             var picture = PngPicture.Load(shot);
             // The knife's slot: 124 x 93 at the album's left (x 722), 20 px below the top (origin top-left).
