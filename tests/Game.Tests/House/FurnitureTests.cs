@@ -151,9 +151,27 @@ public sealed class FurnitureTests : IDisposable
         Assert.False(sleeve.item!.sceneObject.activeSelf);
         Assert.True(Vector3.Distance(wardrobe.camPoint2!.position, rig.position) < 1e-3f);
 
+        // The note is read out; the exit button is hidden meanwhile and the search comes back after it.
+        var note = wardrobe.clues[0];
+        var leave = _CanvasSingleton.instance!.investigationExitBtn!;
+        note.qte!.rectTransform!.GetWorldCorners(corners);
+        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        var dialog = _ManagerDialog.instance!;
+        Assert.True(_game.Run.StepUntil(() => dialog.mainTextCG!.alpha > 0.9f, 3 * Chapter2Scene.FramesPerSecond), "the note was not read out");
+        Assert.Contains("Meet me at the pier", dialog.dialogText!.text, StringComparison.Ordinal);
+        Assert.False(leave.sceneObject.activeSelf);
+        _game.Seconds(1.2f);
+        Assert.True(Vector3.Distance(note.camPoint!.position, rig.position) < 1e-3f);
+        _game.TapHud("DialogPanel");
+        _game.Seconds(1.5f);
+        Assert.True(leave.sceneObject.activeSelf);
+        Assert.True(Vector3.Distance(wardrobe.camPoint2!.position, rig.position) < 1e-3f);
+        Assert.True(EngineObject.IsAlive(note.qte));
+
         _game.TapHud("LeaveButton");
         _game.Seconds(2.2f);
         Assert.True(_game.PlayerFree);
         Assert.True(_game.Camera.sceneObject.activeSelf);
+        Assert.Null(note.qte);
     }
 }
