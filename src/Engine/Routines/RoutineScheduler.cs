@@ -107,6 +107,7 @@ internal sealed partial class RoutineScheduler
     {
         var clock = _clock;
         var frame = clock.FrameCount;
+        var nextFrame = Wait.NextFrame;
         for (var i = start; i < list.Length; i++)
         {
             var r = list[i];
@@ -118,7 +119,21 @@ internal sealed partial class RoutineScheduler
                     r._waitKind = WaitKind.None;
                     _steppingInline = i;
                     r._stepping = true;
-                    var completed = RunToWait(r);
+                    var body = r._body!;
+                    var moved = body.MoveNext();
+                    bool completed;
+                    if (moved && !r._stopRequested && body.Current is var yielded && (yielded is null || ReferenceEquals(yielded, nextFrame)))
+                    {
+                        // The common case, with nothing but the iterator's own step: it waits again.
+                        r._waitFrame = frame;
+                        r._waitKind = WaitKind.NextFrame;
+                        completed = false;
+                    }
+                    else
+                    {
+                        completed = Continue(r, moved);
+                    }
+
                     r._stepping = false;
                     _steppingInline = -1;
                     if (completed) ResumeWaiters(r);
@@ -220,13 +235,17 @@ internal sealed partial class RoutineScheduler
         return completed;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private bool RunToWait(Routine r)
+    private bool RunToWait(Routine r) => Continue(r, r._body!.MoveNext());
+
+    /// <summary>
+    /// Takes the result of a step (<paramref name="moved"/>: the iterator's MoveNext) and steps on
+    /// until the routine waits or ends; true when it completed.
+    /// </summary>
+    private bool Continue(Routine r, bool moved)
     {
         var body = r._body!;
         while (true)
         {
-            var moved = body.MoveNext();
             if (r._stopRequested)
             {
                 End(r, RoutineState.Stopped);
@@ -240,7 +259,6 @@ internal sealed partial class RoutineScheduler
             var yielded = body.Current;
             if (yielded is null || ReferenceEquals(yielded, Wait.NextFrame))
             {
-                // The common case first: no type tests, no calls.
                 r._waitFrame = _clock.FrameCount;
                 r._waitKind = WaitKind.NextFrame;
                 return false;
@@ -253,6 +271,7 @@ internal sealed partial class RoutineScheduler
                 return false;
             }
             if (suspended) return false;
+            moved = body.MoveNext();
         }
     }
 

@@ -43,7 +43,9 @@ internal sealed class SimCollider
         set
         {
             if (_layer == value) return;
+            _world.CountShapes(_layer, _isTrigger, -_shapes.Count);
             _layer = value;
+            _world.CountShapes(_layer, _isTrigger, _shapes.Count);
             Host?.ClearContactCache();
         }
     }
@@ -58,7 +60,9 @@ internal sealed class SimCollider
         set
         {
             if (_isTrigger == value) return;
+            _world.CountShapes(_layer, _isTrigger, -_shapes.Count);
             _isTrigger = value;
+            _world.CountShapes(_layer, _isTrigger, _shapes.Count);
             Host?.ClearContactCache();
         }
     }

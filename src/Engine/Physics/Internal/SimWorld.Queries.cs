@@ -35,7 +35,8 @@ internal sealed partial class SimWorld
 
         // An endless ray is cast with the largest finite length: the same hits, one code path.
         var length = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        var pre = AcceptsEveryShape(mask, triggers) ? null : _rayPre;
+        var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, pre, _rayPost, out var proxy, out var normal, out var lambda);
         if (!found || proxy is null || ColliderOf(proxy) is not { } collider) return false;
         hit = new SimRayHit(collider, origin + (dir * lambda), normal.ToEngine().normalized, lambda);
         return true;

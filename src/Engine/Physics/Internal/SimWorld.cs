@@ -12,6 +12,12 @@ namespace Quietmere.Engine.PhysicsInternal;
 internal sealed partial class SimWorld : IDisposable
 {
     private readonly Dictionary<ulong, SimCollider> _byShape = [];
+
+    // How many shapes in the world are on each layer, and how many are triggers: a query whose
+    // mask and trigger rule accept every shape there is needs no filter call per candidate.
+    private readonly int[] _shapesOnLayer = new int[32];
+    private int _usedLayers;
+    private int _triggerShapes;
     private readonly List<SimCollider> _colliders = [];
     private readonly List<SimBody> _bodies = [];
     private int _nextOrder;
@@ -127,10 +133,12 @@ internal sealed partial class SimWorld : IDisposable
     {
         _byShape[shape.ShapeId] = collider;
         if (shape is IOwnedShape owned) owned.Collider = collider;
+        CountShapes(collider.Layer, collider.IsTrigger, 1);
     }
 
     internal void Unregister(RigidBodyShape shape)
     {
+        if (ColliderOf(shape) is { } collider) CountShapes(collider.Layer, collider.IsTrigger, -1);
         _byShape.Remove(shape.ShapeId);
         if (shape is IOwnedShape owned) owned.Collider = null;
     }
@@ -149,6 +157,20 @@ internal sealed partial class SimWorld : IDisposable
         if (s.RigidBody?.Tag is SimCollider own && !own.IsRemoved) return own;
         return ColliderOf(s);
     }
+
+    /// <summary>Keeps the shape census when shapes come or go or a collider with shapes in the world changes layer or trigger flag.</summary>
+    internal void CountShapes(int layer, bool isTrigger, int delta)
+    {
+        if (delta == 0) return;
+        var n = _shapesOnLayer[layer] += delta;
+        if (n > 0) _usedLayers |= 1 << layer;
+        else _usedLayers &= ~(1 << layer);
+        if (isTrigger) _triggerShapes += delta;
+    }
+
+    /// <summary>Whether every shape in the world passes a query with this mask and trigger rule.</summary>
+    internal bool AcceptsEveryShape(int mask, TriggerQuery triggers)
+        => (_usedLayers & ~mask) == 0 && (triggers == TriggerQuery.Include || _triggerShapes == 0);
 
     internal void ReportProblem(SimCollider collider, string problem) => OnProblem?.Invoke(collider, problem);
 
