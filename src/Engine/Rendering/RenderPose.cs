@@ -1,13 +1,7 @@
 namespace Quietmere.Engine;
 
-/// <summary>The world matrix of a transform, built up the parent chain (scale, shear and all).</summary>
+/// <summary>The world matrix of a transform, built up the parent chain (scale, shear and all); kept by the transform until it or an ancestor changes.</summary>
 internal static class RenderPose
 {
-    public static Matrix4x4 LocalToWorld(Transform t)
-    {
-        var m = Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
-        for (var p = t.parent; p is not null; p = p.parent)
-            m = Matrix4x4.TRS(p.localPosition, p.localRotation, p.localScale) * m;
-        return m;
-    }
+    public static Matrix4x4 LocalToWorld(Transform t) => t.CachedRenderMatrix();
 }

@@ -29,6 +29,11 @@ public abstract partial class Component : EngineObject
     /// <summary>Enabled on an active object, first frame done, not destroyed: the one flag the per-frame loops read.</summary>
     internal bool _running;
     internal int _order;
+
+    // Visibility notices of a renderer: the render frame it was last seen in, and whether it was
+    // last told it became visible.
+    internal int _seenInFrame;
+    internal bool _toldVisible;
     internal List<Routine>? _routines;
 
     protected Component()

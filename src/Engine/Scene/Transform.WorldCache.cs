@@ -12,12 +12,14 @@ public partial class Transform
     private const byte StaleRotation = 2;
     private const byte StaleScale = 4;
     private const byte StaleMatrix = 8;
-    private const byte StaleAll = StalePosition | StaleRotation | StaleScale | StaleMatrix;
+    private const byte StaleRenderMatrix = 16;
+    private const byte StaleAll = StalePosition | StaleRotation | StaleScale | StaleMatrix | StaleRenderMatrix;
 
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
     private Matrix4x4 _worldMatrix;
+    private Matrix4x4 _renderMatrix;
     private byte _stale = StaleAll;
 
     // True when marking this subtree stale has nothing left to do: every transform in it is
@@ -70,6 +72,24 @@ public partial class Transform
             Refreshed(StaleMatrix);
         }
         return _worldMatrix;
+    }
+
+    /// <summary>
+    /// The world matrix as drawing builds it: multiplied from this transform up the chain (the
+    /// product grouped the other way from <see cref="localToWorldMatrix"/>, so kept apart to stay
+    /// bit for bit what the renderers always drew).
+    /// </summary>
+    internal Matrix4x4 CachedRenderMatrix()
+    {
+        if ((_stale & StaleRenderMatrix) != 0)
+        {
+            var m = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            for (var p = _parent; p is not null; p = p._parent)
+                m = Matrix4x4.TRS(p._localPosition, p._localRotation, p._localScale) * m;
+            _renderMatrix = m;
+            Refreshed(StaleRenderMatrix);
+        }
+        return _renderMatrix;
     }
 
     private void Refreshed(byte part)

@@ -10,19 +10,20 @@ namespace Quietmere.Engine;
 /// </summary>
 internal sealed class VisibilityNotices
 {
-    private readonly HashSet<Component> _seen = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Component> _visible = new(ReferenceEqualityComparer.Instance);
+    // Sightings are stamped on the renderer itself (the frame's number here), and so is whether it
+    // was last told it is visible: no set to look renderers up in, however many a scene holds.
+    private int _frame;
     private readonly List<Component> _changed = new();
 
     // The receiving object's components, taken before the first notice; reused (a notice may not
     // cause another render phase, so one list is enough).
     private readonly List<Component> _receivers = new();
 
-    public void BeginFrame() => _seen.Clear();
+    public void BeginFrame() => _frame++;
 
-    public void ReportSeen(Component renderer) => _seen.Add(renderer);
+    public void ReportSeen(Component renderer) => renderer._seenInFrame = _frame;
 
-    public bool IsVisible(Component renderer) => _visible.Contains(renderer);
+    public bool IsVisible(Component renderer) => renderer._toldVisible;
 
     public void EndFrame(IReadOnlyList<Component> renderers)
     {
@@ -36,23 +37,17 @@ internal sealed class VisibilityNotices
                 continue;
             }
 
-            bool now = _seen.Contains(renderer) && renderer.isActiveAndEnabled;
-            if (now != _visible.Contains(renderer))
+            bool now = renderer._seenInFrame == _frame && _frame != 0 && renderer.isActiveAndEnabled;
+            if (now != renderer._toldVisible)
             {
                 _changed.Add(renderer);
             }
         }
 
-        // Forget renderers that are gone, so a destroyed one never hears of anything again.
-        _visible.RemoveWhere(r => !EngineObject.IsAlive(r));
-
         foreach (Component renderer in _changed)
         {
-            bool now = _visible.Add(renderer);
-            if (!now)
-            {
-                _visible.Remove(renderer);
-            }
+            bool now = !renderer._toldVisible;
+            renderer._toldVisible = now;
 
             _receivers.Clear();
             renderer.sceneObject.CollectComponents(_receivers);

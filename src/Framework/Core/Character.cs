@@ -4,7 +4,9 @@ namespace Orvik;
 
 /// <summary>
 /// The framework's player root: gates the body's push by the manager's flags in every physics
-/// step. The first one created is <see cref="instance"/>; a later one destroys its own object.
+/// step. The first one created is <see cref="instance"/>; a later one destroys its own object
+/// while that one lives. A player left behind with its level is gone, so the next level's player
+/// takes its place.
 /// </summary>
 public sealed class Character : Component
 {
@@ -19,7 +21,7 @@ public sealed class Character : Component
 
     protected override void OnCreate()
     {
-        if (instance is null) instance = this;
+        if (!EngineObject.IsAlive(instance)) instance = this;
         else if (!ReferenceEquals(instance, this)) EngineObject.Destroy(sceneObject);
     }
 

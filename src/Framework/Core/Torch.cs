@@ -5,7 +5,8 @@ namespace Grenn.Generics;
 
 /// <summary>
 /// The first-person player's torch. Until it is built it holds only what the touch controls use:
-/// its id, its lit object, its state, whether it may move, and a raise/lower routine that ends at once.
+/// its id, its lit object, its state, whether it may move, a raise/lower routine that ends at once,
+/// and the save processes' store and restore calls, which do nothing yet.
 /// </summary>
 public class Torch : Component
 {
@@ -17,5 +18,15 @@ public class Torch : Component
     public IEnumerator MoveTorchRoutine()
     {
         yield break;
+    }
+
+    /// <summary>Stores the torch's state after a save; nothing until the torch is built.</summary>
+    public void SaveTorchState()
+    {
+    }
+
+    /// <summary>Restores the torch after a load; nothing until the torch is built.</summary>
+    public void Init()
+    {
     }
 }

@@ -141,8 +141,8 @@ public sealed partial class characterMovement : Component
     private static bool KeyboardMode => IsDesktop && !GamepadMode;
 
     /// <summary>
-    /// The save manager's loaded flag. Until the saving processes exist there is nothing to
-    /// wait for, and the body behaves as it does when that component is missing: loaded.
+    /// The save manager's loaded flag: the body stands still while a load is placing it. Without
+    /// a save manager there is nothing to wait for.
     /// </summary>
-    internal static bool SaveDataLoaded => true;
+    internal static bool SaveDataLoaded => Manager is not { } manager || !EngineObject.IsAlive(manager.saveAndLoadManager) || manager.saveAndLoadManager!.b_IngameDataHasBeenLoaded;
 }

@@ -6,15 +6,13 @@ namespace Orvik;
 /// Demo stand-in for a focus gate: with the player's body within <see cref="reach"/>, the focus
 /// key (binding slot <see cref="focusKey"/>, E) enters focus on this object and glides the camera
 /// to <see cref="viewpoint"/> through this object's own focus camera, which hands the glide to the
-/// manager's; the back key (slot <see cref="exitKey"/>, Escape) glides back and takes the "Focus"
-/// page off the stack, until the back navigation does that.
+/// manager's. The back navigation leaves the focus (Escape or the right mouse button).
 /// </summary>
 public class demoFocusPoint : Component
 {
     public Transform? viewpoint;
     public float reach = 2.5f;
     public int focusKey = 8;
-    public int exitKey = 6;
     public bool b_ActivateDoubleTapIcon = true;
 
     protected override void OnFrame()
@@ -27,16 +25,8 @@ public class demoFocusPoint : Component
             manager.FocusIsActivated(sceneObject);
             focus.MoveCameraToFocusPosition(viewpoint, b_ActivateDoubleTapIcon);
         }
-        else if (Input.KeyWentDown(InputSlot.Key(keys, exitKey)) && IsFocusedHere(manager))
-        {
-            focus.MoveCameraToDefaultPosition();
-            manager.navigationList.RemoveAt(manager.navigationList.Count - 1);
-        }
     }
 
     private bool InReach(ingameGlobalManager manager) =>
         EngineObject.IsAlive(manager.currentPlayer) && (manager.currentPlayer!.transform.position - transform.position).magnitude <= reach;
-
-    private bool IsFocusedHere(ingameGlobalManager manager) =>
-        manager.navigationList.Count > 0 && manager.navigationList[^1] == "Focus" && manager.currentFocusedObject == sceneObject;
 }

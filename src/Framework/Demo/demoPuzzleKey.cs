@@ -5,14 +5,12 @@ namespace Orvik;
 /// <summary>
 /// Demo stand-in for the HUD's puzzle icon: with the player's body within <see cref="reach"/>,
 /// the focus key (binding slot <see cref="focusKey"/>, E) enters this object's puzzle through its
-/// gate; the back key (slot <see cref="exitKey"/>, Escape) leaves focus once the glide has ended,
-/// until the back navigation does that.
+/// gate. The back navigation leaves the focus (Escape or the right mouse button).
 /// </summary>
 public class demoPuzzleKey : Component
 {
     public float reach = 2.2f;
     public int focusKey = 8;
-    public int exitKey = 6;
 
     protected override void OnFrame()
     {
@@ -21,9 +19,6 @@ public class demoPuzzleKey : Component
         var keys = manager.inputListOfStringKeyboardButton;
         if (Input.KeyWentDown(InputSlot.Key(keys, focusKey)) && !manager.b_focusModeIsActivated && !EngineObject.IsAlive(manager.currentPuzzle) && InReach(manager))
             gate.F_ActivateFocus(sceneObject);
-        else if (Input.KeyWentDown(InputSlot.Key(keys, exitKey)) && manager.currentPuzzle == gate && manager.b_InputIsActivated
-                 && manager.GetComponent<focusCamEffect>() is { b_MovementEnded: true } && EngineObject.IsAlive(manager._backInputs))
-            manager._backInputs!.ExitFocusMode();
     }
 
     private bool InReach(ingameGlobalManager manager) =>

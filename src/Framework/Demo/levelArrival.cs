@@ -3,10 +3,10 @@ using Quietmere.Engine;
 namespace Orvik;
 
 /// <summary>
-/// Demo stand-in for the level-change process: when a level is entered with the manager kept from
-/// an earlier scene (the level's own copy destroys itself), it wires the kept manager to this
-/// scene, refreshes the texts and locks the cursor, as that process does after every load. In
-/// every case it then gives the level's save participants the empty record of a new game.
+/// Demo stand-in for a level opened on its own (<c>--scene</c>, not through a slot or a level
+/// change): the level's save participants get the empty record of a new game, as an editor run's
+/// manager does from its first frame. A level reached through the save manager's processes is
+/// wired and loaded by them, so this does nothing there.
 /// </summary>
 public class levelArrival : Component
 {
@@ -21,14 +21,7 @@ public class levelArrival : Component
     protected override void OnFirstFrame()
     {
         var manager = ingameGlobalManager.instance;
-        if (!EngineObject.IsAlive(manager)) return;
-        if (_managerCameFromEarlierScene)
-        {
-            manager!.initIngameGlobalManageVariables();
-            manager.updateUITexts();
-            if (manager.b_DesktopInputs) manager.StartRoutine(manager.changeLockStateLock());
-        }
-        // An editor run's manager starts the same hand-out from its own first frame.
-        if (_managerCameFromEarlierScene || !Application.isEditorRun) manager!.saveAndLoadManager?.initLevelManagerObjectsEditorOnly();
+        if (_managerCameFromEarlierScene || Application.isEditorRun || !EngineObject.IsAlive(manager)) return;
+        manager!.saveAndLoadManager?.initLevelManagerObjectsEditorOnly();
     }
 }

@@ -21,6 +21,7 @@ public class touchModeSwitch : Component
     private float _shownFor;
     private Scene? _labelScene;
     private SceneObject? _reticle;
+    private int _tapsSeen;
 
     protected override void OnCreate()
     {
@@ -40,8 +41,10 @@ public class touchModeSwitch : Component
             doubleTapLabel = SceneObject.Find("DoubleTapLabel")?.GetComponent<Text>();
         }
         if (Input.KeyWentDown(key)) Switch(manager!, !manager!.b_DesktopInputs);
-        if (!manager!.b_DesktopInputs && EngineObject.IsAlive(manager.mobileInputFinger) && manager.mobileInputFinger!.checkDoubleTap())
+        var taps = EngineObject.IsAlive(manager!._backInputs) ? manager._backInputs!.doubleTapsRead : _tapsSeen;
+        if (taps != _tapsSeen)
         {
+            _tapsSeen = taps;
             _shownFor = DoubleTapShownFor;
             if (EngineObject.IsAlive(doubleTapLabel)) doubleTapLabel!.text = "Double tap";
         }

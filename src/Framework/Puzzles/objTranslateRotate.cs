@@ -7,7 +7,7 @@ namespace Orvik;
 /// manager's record can name it, and tells the focus camera how it moves: leaving the focus of a
 /// drawer (movement type 1) gives the player's body back at once, while a door (0) keeps it
 /// frozen until its own swing has ended. Moving it (a solved puzzle's event, leaving its focus)
-/// does nothing yet.
+/// does not move the object yet: the camera glides home.
 /// </summary>
 public class objTranslateRotate : Component
 {
@@ -16,5 +16,6 @@ public class objTranslateRotate : Component
 
     public void MoveObject()
     {
+        if (ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager._focusCamEffect)) manager._focusCamEffect!.MoveCameraToDefaultPosition();
     }
 }

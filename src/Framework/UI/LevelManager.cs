@@ -36,6 +36,16 @@ public class LevelManager : Component, IContentValidation
         if (i >= 0 && i < listState.Count) listState[i] = true;
     }
 
+    internal void SetState(int index, bool loaded)
+    {
+        if (index >= 0 && index < listState.Count) listState[index] = loaded;
+    }
+
+    internal void ClearStates()
+    {
+        for (var i = 0; i < listState.Count; i++) listState[i] = false;
+    }
+
     /// <summary>Whether <paramref name="participant"/> is listed and its flag is set.</summary>
     internal bool IsLoaded(SceneObject participant)
     {
@@ -55,14 +65,17 @@ public class LevelManager : Component, IContentValidation
         }
     }
 
-    /// <summary>One flag per participant, and every participant answers the save protocol through its <see cref="SaveData"/>.</summary>
+    /// <summary>One flag per participant, each participant listed once, and every participant answers the save protocol through its <see cref="SaveData"/>.</summary>
     public void ValidateContent(ContentCheck check)
     {
         if (listState.Count != listOfObjectForSaveSystem.Count)
             check.Report(this, $"listState holds {listState.Count} flags for {listOfObjectForSaveSystem.Count} participants; a load would wait on a flag no one sets, or never learn of a participant");
+        var seen = new HashSet<SceneObject>();
         for (var i = 0; i < listOfObjectForSaveSystem.Count; i++)
         {
             var participant = listOfObjectForSaveSystem[i];
+            if (participant is not null && !seen.Add(participant))
+                check.Report(this, $"listOfObjectForSaveSystem[{i}]: \"{participant.name}\" is listed twice, so its second place would wait for ever");
             if (participant is null) check.Report(this, $"listOfObjectForSaveSystem[{i}] names no object");
             else if (participant.GetComponent<SaveData>() is null) check.Report(this, $"listOfObjectForSaveSystem[{i}]: \"{participant.name}\" carries no SaveData, so it never loads its record");
         }

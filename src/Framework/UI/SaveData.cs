@@ -26,6 +26,9 @@ public class SaveData : Component, IContentValidation
     /// <summary>Hands the participant its record ("" for no saved state).</summary>
     public void LoadData(string s_ObjectDatas) => callMethods.Call_A_Method_ObjectLoadData(methodsList, s_ObjectDatas);
 
+    /// <summary>As <see cref="LoadData"/>; false when the participant's loader could not run or failed, so the load does not wait for it.</summary>
+    internal bool TryLoadData(string s_ObjectDatas) => callMethods.TryCall_A_Method_ObjectLoadData(methodsList, s_ObjectDatas ?? "");
+
     /// <summary>Puts the participant back to its start state (the puzzle reset button).</summary>
     public void ResetPuzzle(string s_ObjectDatas) => callMethods.Call_A_Method_F_ResetPuzzle(methodsList, s_ObjectDatas);
 

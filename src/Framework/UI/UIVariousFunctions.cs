@@ -5,7 +5,8 @@ namespace Orvik;
 /// <summary>
 /// The HUD on the object "Canvas_PlayerInfos". Until the HUD is built it stands in the scene for
 /// the manager's wiring, holds the puzzle signs and buttons that the puzzle gates copy, and
-/// answers the focus camera's and the viewer's calls without acting.
+/// answers the focus camera's, the viewer's, the back navigation's and the save processes'
+/// calls without acting.
 /// </summary>
 public class UIVariousFunctions : Component
 {
@@ -47,6 +48,35 @@ public class UIVariousFunctions : Component
     public void deactivateObjResetPuzzle()
     {
     }
+
+    /// <summary>The HUD's own memory of whether its puzzle signs were shown.</summary>
+    public bool b_rememberLastState;
+
+    /// <summary>The viewer's caption.</summary>
+    public Text? txt3DViewer;
+
+    public void hideMultiPage()
+    {
+    }
+
+    public void hideViewer()
+    {
+    }
+
+    public void activateObjTitle()
+    {
+    }
+
+    public void activateObjPuzzleNotAvailable()
+    {
+    }
+
+    public void activateObjResetPuzzle()
+    {
+    }
+
+    /// <summary>Removes every object icon; done at once until the icons exist.</summary>
+    public bool deleteAllButtons() => true;
 
     /// <summary>The touch button's way out of the puzzle in focus.</summary>
     public void MobileExitPuzzle()

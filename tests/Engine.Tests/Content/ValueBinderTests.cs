@@ -151,6 +151,18 @@ public class ValueBinderTests
     }
 
     [Theory]
+    [InlineData("senses: Hearing", Senses.Hearing)]
+    [InlineData("senses: Sight, Hearing", Senses.Sight | Senses.Hearing)]
+    [InlineData("senses: \"Hearing,Sight\"", Senses.Sight | Senses.Hearing)]
+    [InlineData("senses: None, Sight", Senses.Sight)]
+    public void AFlagsValueIsANameOrNamesJoinedByCommas(string yaml, Senses expected)
+    {
+        var (h, problems) = Bind(yaml);
+        Assert.Empty(problems.Items);
+        Assert.Equal(expected, h.senses);
+    }
+
+    [Theory]
     [InlineData("count: 1.5", 1, "whole number")]
     [InlineData("count: 99999999999", 1, "out of range")]
     [InlineData("flag: yes", 1, "true or false")]
@@ -159,6 +171,8 @@ public class ValueBinderTests
     [InlineData("ratio: [1]", 1, "finite number")]
     [InlineData("state: Ajar", 1, "no value \"Ajar\"")]
     [InlineData("state: 3", 1, "not a value of DoorState")]
+    [InlineData("state: Closed, Open", 1, "no value \"Closed, Open\"")] // combinations only for flags
+    [InlineData("senses: Sight, Smell", 1, "no value \"Smell\"")]
     [InlineData("v3: [1, 2]", 1, "takes 3 numbers")]
     [InlineData("rotation: [1, 2]", 1, "3 or 4 numbers")]
     [InlineData("mask: [Ground, Ceiling]", 1, "no layer is named \"Ceiling\"")]

@@ -107,5 +107,10 @@ public sealed class TransformWorldCacheTests : IDisposable
         Assert.True(rotation.Equals(t.rotation), $"{t.name} rotation {t.rotation} is not {rotation}");
         Assert.True(scale.Equals(t.lossyScale), $"{t.name} scale {t.lossyScale} is not {scale}");
         Assert.True(matrix.Equals(t.localToWorldMatrix), $"{t.name} matrix differs");
+
+        // Drawing multiplies from the transform upward.
+        var drawn = Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+        for (var p = t.parent; p is not null; p = p.parent) drawn = Matrix4x4.TRS(p.localPosition, p.localRotation, p.localScale) * drawn;
+        Assert.True(drawn.Equals(t.CachedRenderMatrix()), $"{t.name} drawn matrix differs");
     }
 }

@@ -1,3 +1,4 @@
+using Orvik;
 using Quietmere.Engine;
 using Quietmere.Game.Tests.StoryData;
 
@@ -10,10 +11,13 @@ namespace Quietmere.Game.Tests.Framework;
 public sealed class FrameworkScene : IDisposable
 {
     private readonly string _data;
+    private readonly bool _ownsData;
 
-    public FrameworkScene(string scene, bool touchDevice = false)
+    /// <param name="dataFolder">A data folder to share with a later run (a restart of the game); the caller deletes it. By default the run has its own.</param>
+    public FrameworkScene(string scene, bool touchDevice = false, string? dataFolder = null)
     {
-        _data = Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -28,6 +32,9 @@ public sealed class FrameworkScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
+    /// <summary>The run's data folder.</summary>
+    public string DataFolder => _data;
+
     public T Find<T>(string objectName) where T : class =>
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
@@ -41,9 +48,41 @@ public sealed class FrameworkScene : IDisposable
         Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
     }
 
+    /// <summary>
+    /// From the framework's main menu: "New game", then the slot's button, then frames until the
+    /// slot's scene is open and its data loaded (at most two seconds).
+    /// </summary>
+    public void StartNewGame(int slot = 0)
+    {
+        Press("NewGameButton");
+        Press("NewSlot" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WaitForLoad();
+    }
+
+    /// <summary>
+    /// Steps until another scene than the one open now is active, its data loaded and its
+    /// loading page gone (at most two seconds); then one more frame.
+    /// </summary>
+    public void WaitForLoad()
+    {
+        var before = SceneManager.GetActiveScene();
+        for (var i = 0; i < 120; i++)
+        {
+            Run.Step();
+            var saves = ingameGlobalManager.instance?.saveAndLoadManager;
+            if (!ReferenceEquals(SceneManager.GetActiveScene(), before) && saves is { b_IngameDataHasBeenLoaded: true, b_saveProcessFinished: true } && SceneObject.Find("LoadingScreen") is null)
+            {
+                Run.Step();
+                return;
+            }
+        }
+        throw new InvalidOperationException("the scene did not finish loading");
+    }
+
     public void Dispose()
     {
         Run.Dispose();
+        if (!_ownsData) return;
         try
         {
             Directory.Delete(_data, recursive: true);

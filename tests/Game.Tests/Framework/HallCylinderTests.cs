@@ -99,7 +99,12 @@ public sealed class HallCylinderTests
         // The first active frame grew the mark bar in and queued the puzzle's notice.
         Assert.True(hall.Puzzle.b_popUpDone);
         Assert.False(hall.Puzzle.b_UIFeedback);
-        Assert.Contains(hall.Puzzle.sceneObject, hall.Game.Find<infoUI>("UI_Infos").listRefObject);
+        var notices = hall.Game.Find<infoUI>("UI_Infos");
+        Assert.Contains(hall.Puzzle.sceneObject, notices.listRefObject);
+        hall.Game.Run.Step(60);
+        var notice = Assert.Single(notices.listUi_Info);
+        Assert.True(notice.sceneObject.activeInHierarchy);
+        Assert.Equal("Turn the rings until every mark stands on top", notice.GetComponentInChildren<Text>()!.text);
         Assert.Empty(hall.Game.Run.Errors);
     }
 

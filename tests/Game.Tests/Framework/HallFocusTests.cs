@@ -100,7 +100,8 @@ public sealed class HallFocusTests
         { "nothing", 0, true },
         { "movable", 1, true },
         { "movable", 0, false },
-        { "puzzle", 0, false },
+        // The back navigation forgets the current puzzle as it leaves, so the glide home finds none.
+        { "puzzle", 0, true },
     };
 
     [Theory]
@@ -162,8 +163,7 @@ public sealed class HallFocusTests
         using var game = new FrameworkScene("FrameworkMenu");
         var menuManager = ingameGlobalManager.instance!;
         game.Run.Step(2);
-        game.Press("NewGameButton");
-        game.Run.Step(3);
+        game.StartNewGame();
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         var body = game.Find<PhysicsBody>("Character");
         body.velocity = Vector3.zero;

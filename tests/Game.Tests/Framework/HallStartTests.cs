@@ -40,8 +40,7 @@ public sealed class HallStartTests
         Assert.NotEqual(CursorLockMode.Locked, Cursor.lockMode);
         Assert.Equal("New game", game.TextOf("NewGameCaption"));
 
-        game.Press("NewGameButton");
-        game.Run.Step(3);
+        game.StartNewGame();
 
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.Same(menuManager, ingameGlobalManager.instance);

@@ -106,6 +106,27 @@ internal static partial class ValueBinder
             if (type.IsDefined(typeof(FlagsAttribute), false) || Enum.IsDefined(type, value)) return true;
             return Fail(context, node, $"{n} is not a value of {type.Name}");
         }
+        if (TryEnumName(type, text, out value)) return true;
+        if (type.IsDefined(typeof(FlagsAttribute), false) && text.Contains(','))
+        {
+            // A combination of flags: "Floor, Table", each name exact.
+            long bits = 0;
+            foreach (var part in text.Split(','))
+            {
+                if (!TryEnumName(type, part.Trim(), out var one))
+                    return Fail(context, node, $"{type.Name} has no value \"{part.Trim()}\" (one of: {string.Join(", ", Enum.GetNames(type))})");
+                bits |= Convert.ToInt64(one, System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            value = Enum.ToObject(type, bits);
+            return true;
+        }
+
+        return Fail(context, node, $"{type.Name} has no value \"{text}\" (one of: {string.Join(", ", Enum.GetNames(type))})");
+    }
+
+    private static bool TryEnumName(Type type, string text, out object? value)
+    {
         foreach (var name in Enum.GetNames(type))
         {
             if (name == text)
@@ -114,7 +135,9 @@ internal static partial class ValueBinder
                 return true;
             }
         }
-        return Fail(context, node, $"{type.Name} has no value \"{text}\" (one of: {string.Join(", ", Enum.GetNames(type))})");
+
+        value = null;
+        return false;
     }
 
     private static bool TryVectorKind(YamlNode node, Type type, BindContext context, out object? value)

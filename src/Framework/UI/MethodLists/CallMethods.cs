@@ -82,6 +82,19 @@ public class CallMethods
         foreach (var entry in methodsList) CallWithText(entry, LoadDataName, s_Value);
     }
 
+    /// <summary>As <see cref="Call_A_Method_ObjectLoadData"/>; false when an entry's loader cannot be found or failed, so the caller can stop waiting for it.</summary>
+    public bool TryCall_A_Method_ObjectLoadData(List<MethodsList> methodsList, string s_Value)
+    {
+        var called = false;
+        foreach (var entry in methodsList)
+        {
+            if (!EngineObject.IsAlive(entry.obj) || !TryResolve(entry, LoadDataName, out var method, out var target) || target is null) continue;
+            if (method!.parameterCount != 1 || method.firstParameterKind != 3 || !method.TryInvoke(target, s_Value, out _)) return false;
+            called = true;
+        }
+        return called;
+    }
+
     /// <summary>Calls <c>F_ResetPuzzle</c> of every entry with an object; <paramref name="s_Value"/> is not used.</summary>
     public void Call_A_Method_F_ResetPuzzle(List<MethodsList> methodsList, string s_Value)
     {
