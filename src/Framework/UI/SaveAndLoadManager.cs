@@ -113,12 +113,13 @@ public partial class SaveAndLoadManager : Component
         return savedataDependingHisType(savePartName, string.Join(":", manager.currentPlayerDiaryList.Select(id => NumberText.WriteInt(id))));
     }
 
-    /// <summary>"_Chara": the pose of the manager's player; beside it, the scene the pose belongs to.</summary>
+    /// <summary>"_Chara": the pose of the manager's player (the empty text without one); beside it, the scene the pose belongs to.</summary>
     public bool F_Save_Chara(string savePartName)
     {
-        if (Manager is not { } manager || !EngineObject.IsAlive(manager.currentPlayer)) return false;
-        var pose = manager.currentPlayer!.GetComponent<savePlayerInformations>()?.saveChararcterParams() ?? "";
-        return savedataDependingHisType(savePartName, pose) && savedataDependingHisType(CharaScenePart, SceneManager.GetActiveScene().name);
+        if (Manager is not { } manager) return false;
+        var player = EngineObject.IsAlive(manager.currentPlayer) ? manager.currentPlayer!.GetComponent<savePlayerInformations>() : null;
+        var pose = player?.saveChararcterParams() ?? "";
+        return savedataDependingHisType(savePartName, pose) & savedataDependingHisType(CharaScenePart, SceneManager.GetActiveScene().name);
     }
 
     /// <summary>"_Objs" of the active scene: every participant's record, in list order, joined by ":".</summary>

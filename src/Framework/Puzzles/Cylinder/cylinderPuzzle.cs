@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quietmere.Engine;
 
 namespace Orvik;
@@ -17,8 +16,6 @@ public class cylinderPuzzle : PuzzleTemplate
     {
         public List<int> _CylinderList = [];
     }
-
-    public const string ResetPartName = "btnPuzzleReset";
 
     /// <summary>1: a ring turns about its local X axis (-angle, 0, 0); 2: (90, 0, angle); other values turn nothing.</summary>
     public int puzzleType;
@@ -129,8 +126,7 @@ public class cylinderPuzzle : PuzzleTemplate
         return parent is not null && TryRingIndex(parent.name, CylinderPositionList.Count, out ring) && ring < RingCount;
     }
 
-    private static bool TryRingIndex(string name, int rings, out int ring) =>
-        int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out ring) && ring < rings;
+    private static bool TryRingIndex(string name, int rings, out int ring) => TryIndexName(name, rings, out ring);
 
     protected override int OwnFieldCount => inGameCylinderPositionList.Count > 0 ? inGameCylinderPositionList.Count : CylinderPositionList.Count;
 
@@ -188,12 +184,7 @@ public class cylinderPuzzle : PuzzleTemplate
                 if (linked < 0 || linked >= rings) check.Report(this, $"linkCylinder[{i}] names ring {linked}, which does not exist");
             }
         }
-        foreach (var t in GetComponentsInChildren<Transform>(true))
-        {
-            if (!t.sceneObject.CompareTag(detectPuzzleClick.PuzzlePartTag) || t.name == ResetPartName) continue;
-            if (t.parent is null || !TryRingIndex(t.parent.name, rings, out _))
-                check.Report(this, $"the clickable part \"{t.name}\" has a parent named \"{t.parent?.name}\", not a ring index from 0 to {rings - 1}");
-        }
+        CheckPartNames(check, rings, parentNamed: true, "ring");
     }
 
     private void CheckStops(ContentCheck check, string field, List<int> stops, int n)

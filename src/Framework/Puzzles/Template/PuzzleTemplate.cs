@@ -138,8 +138,44 @@ public abstract class PuzzleTemplate : Component, IContentValidation
     /// <summary>The reset: the reset sound, then the parts at their start values.</summary>
     public void F_ResetPuzzle()
     {
-        PlayClip(a_Reset, a_ResetVolume);
+        PlayResetSound();
         ResetLayout();
+    }
+
+    /// <summary>The reset sound; a puzzle that stays silent on some resets says when.</summary>
+    protected virtual void PlayResetSound() => PlayClip(a_Reset, a_ResetVolume);
+
+    public const string ResetPartName = "btnPuzzleReset";
+
+    /// <summary>
+    /// The part clicked this frame, or none. When <paramref name="resetPart"/> holds, a click on
+    /// the part named "btnPuzzleReset" resets the puzzle and reads as none.
+    /// </summary>
+    protected Transform? ClickedPart(bool resetPart = true)
+    {
+        var part = DetectClick.F_detectPuzzleClick(myLayer, Manager, validationButtonJoystick);
+        if (part is null || !resetPart || part.name != ResetPartName) return part;
+        F_ResetPuzzle();
+        return null;
+    }
+
+    /// <summary>A part named with an index in decimal digits below <paramref name="count"/>.</summary>
+    protected static bool TryIndexName(string? name, int count, out int index)
+    {
+        index = -1;
+        return name is not null && int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out index) && index < count;
+    }
+
+    /// <summary>Reports each clickable part (tagged "PuzzleObject", the reset part aside) whose own name, or its parent's, is not an index below <paramref name="count"/>.</summary>
+    protected void CheckPartNames(ContentCheck check, int count, bool parentNamed, string what)
+    {
+        foreach (var t in GetComponentsInChildren<Transform>(true))
+        {
+            if (!t.sceneObject.CompareTag(detectPuzzleClick.PuzzlePartTag) || t.name == ResetPartName) continue;
+            var named = parentNamed ? t.parent?.name : t.name;
+            if (!TryIndexName(named, count, out _))
+                check.Report(this, $"the clickable part \"{t.name}\" {(parentNamed ? "has a parent named" : "is named")} \"{named}\", not a {what} index from 0 to {count - 1}");
+        }
     }
 
     /// <summary>The success step: starts the solved sequence, or only marks it done when the puzzle was already solved (a solved record).</summary>
