@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 public sealed partial class UISystem
@@ -27,7 +29,9 @@ public sealed partial class UISystem
                 _drawOrder.Add(c);
         }
 
-        _drawOrder.Sort(SortOrder.Instance);
+        // Span sorts with cached delegates: a list sorted with a comparer object wraps it in a new
+        // delegate on every call.
+        CollectionsMarshal.AsSpan(_drawOrder).Sort(BySortOrder);
         foreach (var canvas in _drawOrder)
         {
             var from = items.Count;
@@ -42,7 +46,7 @@ public sealed partial class UISystem
                 items.Add(new UIDrawItem(g, _corners[0], _corners[1], _corners[2], _corners[3], color, ClipOf(g.transform), canvas));
             }
 
-            items.Sort(from, items.Count - from, DepthOrder.Instance);
+            CollectionsMarshal.AsSpan(items)[from..].Sort(ByDepth);
         }
 
     }
@@ -65,17 +69,7 @@ public sealed partial class UISystem
         return clip;
     }
 
-    private sealed class SortOrder : IComparer<Canvas>
-    {
-        public static readonly SortOrder Instance = new();
+    private static readonly Comparison<Canvas> BySortOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
 
-        public int Compare(Canvas? a, Canvas? b) => a!.sortingOrder.CompareTo(b!.sortingOrder);
-    }
-
-    private sealed class DepthOrder : IComparer<UIDrawItem>
-    {
-        public static readonly DepthOrder Instance = new();
-
-        public int Compare(UIDrawItem a, UIDrawItem b) => a.graphic.depth.CompareTo(b.graphic.depth);
-    }
+    private static readonly Comparison<UIDrawItem> ByDepth = static (a, b) => a.graphic.depth.CompareTo(b.graphic.depth);
 }

@@ -36,6 +36,24 @@ public sealed class UIAllocationTests : IDisposable
     }
 
     [Fact]
+    public void TheOverlayDrawListOfSeveralCanvasesIsBuiltWithoutAllocating()
+    {
+        // The window builds this list every frame: sorting canvases and graphics must not wrap a comparer.
+        BuildMenu();
+        var top = _ui.MakeCanvas("Top", 3);
+        _ui.Image("Badge", top.transform, 700, 500);
+        _ui.Image("Frame", top.transform, 700, 500);
+        _ui.Frame(2);
+        var items = new List<UIDrawItem>();
+        var ui = UISystem.TryCurrent()!;
+        ui.CollectOverlayDrawList(items);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) ui.CollectOverlayDrawList(items);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["Title", "NewGame", "Caption", "Language", "Hint", "Badge", "Frame"], items.Select(d => d.graphic.name));
+    }
+
+    [Fact]
     public void SteadyMenuFrameWithTheButtonSelectedAllocatesNothing()
     {
         var button = BuildMenu();
