@@ -181,6 +181,42 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
     }
 
     [Fact]
+    public void ASolvedCylinderLoadedFromTheSlotIsStillSolvedAfterTheCellarAndBack()
+    {
+        using (SavedHall())
+        {
+        }
+        var solved = "T_0_0_0_T_F_";
+        WritePart("0_Hall_Objs", solved + ":T");
+        using var game = Menu();
+        game.Press("LoadGameButton");
+        game.Press("LoadSlot0");
+        game.WaitForLoad();
+        var cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
+        Assert.True(cylinder.b_PuzzleSolved);
+
+        WalkTo(game, 4.4f, -4.4f, frames: 1);
+        game.WaitForLoad();
+        Assert.Equal(solved + ":T", Part("0_Hall_Objs"));
+        WalkTo(game, 0f, -3.4f, frames: 1);
+        game.WaitForLoad();
+
+        cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
+        Assert.True(cylinder.b_PuzzleSolved);
+        Assert.Equal(solved, cylinder.ReturnSaveData());
+        Assert.True(LampOn("StairsLamp"));
+        Assert.Empty(game.Run.Errors);
+    }
+
+    private void WritePart(string key, string text)
+    {
+        var registry = new RecordSchemaRegistry();
+        Assert.True(registry.TryInclude(typeof(ObjectsDatasInScene), out var problem), problem);
+        Assert.True(NrbfGraphWriter.TryWrite(new ObjectsDatasInScene { s_ObjectsDatas = text }, registry, out var bytes, out problem), problem);
+        File.WriteAllBytes(Path.Combine(_data, key + ".dat"), bytes);
+    }
+
+    [Fact]
     public void APoseFromAnotherLevelIsNotUsedThePlayerStartsAtTheLevelsSpawnMarker()
     {
         using (var game = SavedHall())
