@@ -13,9 +13,7 @@ namespace Quietmere.Engine;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
-
-    /// <summary>Surface coefficients; null uses the default material. May be replaced at any time.</summary>
-    public PhysicsMaterial? material;
+    private PhysicsMaterial? _material;
 
     internal SimCollider? _sim;
     private readonly PhysicsSystem? _system;
@@ -24,6 +22,19 @@ public abstract class Collider : Component
     {
         _system = Runtime.Current.TryGetSystem<PhysicsSystem>();
         _system?.Register(this);
+    }
+
+    /// <summary>Surface coefficients; null uses the default material. May be replaced at any time.</summary>
+    [Serialized]
+    public PhysicsMaterial? material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>

@@ -25,10 +25,28 @@ public sealed partial class PhysicsSystem
         _moved.Add(transform);
     }
 
-    /// <summary>A collider's trigger flag or shape changed: the next push reads every collider again.</summary>
+    /// <summary>A collider's material, trigger flag or shape changed: the next push reads every collider again.</summary>
     internal void NoteSettingsChanged() => _settingsChanged = true;
 
     internal void WatchShapeChangesUnseen(Collider collider) => _unwatchedShapes.Add(collider);
+
+    private bool NeedsFullSync => _pruneNeeded || _settingsChanged || Runtime.Lifecycle.PresenceVersion != _syncedPresence;
+
+    /// <summary>
+    /// Before a fixed step: every body (their settings are plain fields, read again each step),
+    /// then only the colliders that moved, unless something present or a collider setting changed.
+    /// </summary>
+    private void SyncForStep()
+    {
+        if (NeedsFullSync)
+        {
+            Sync();
+            return;
+        }
+
+        foreach (var b in _bodies) SyncBody(b);
+        SyncMovedColliders();
+    }
 
     /// <summary>
     /// Before a query: when nothing but poses changed since the last push, only the moved
@@ -36,7 +54,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SyncForQuery()
     {
-        if (_pruneNeeded || _settingsChanged || Runtime.Lifecycle.PresenceVersion != _syncedPresence)
+        if (NeedsFullSync)
         {
             Sync();
             return;
@@ -52,6 +70,12 @@ public sealed partial class PhysicsSystem
             }
         }
 
+        SyncMovedColliders();
+    }
+
+    private void SyncMovedColliders()
+    {
+        var moved = _moved;
         for (var i = 0; i < moved.Count; i++)
         {
             var components = moved[i]._owner._components;

@@ -57,7 +57,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (_worldOrNull is null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var dt = GameTime.fixedStep;
         StepHinges(dt);
-        Sync();
+        SyncForStep();
         World.Step(dt);
         WriteBack();
     }

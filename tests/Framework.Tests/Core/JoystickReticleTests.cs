@@ -46,3 +46,41 @@ public sealed class JoystickReticleTests
         Assert.Equal(p.y / height, image.pivot.y, 4);
     }
 }
+
+/// <summary>The gamepad's validate button clicks the selected button or flips the selected toggle.</summary>
+public sealed class GamepadValidateTests
+{
+    private const string Widgets =
+        "  - name: EventSystem\n" +
+        "    components: [{ type: EventSystem }, { type: buttonValidationJoystick }]\n" +
+        "  - name: Canvas\n" +
+        "    rect: {}\n" +
+        "    components: [{ type: Canvas }]\n" +
+        "    children:\n" +
+        "      - { id: toggle, name: Check, rect: { sizeDelta: [20, 20] }, components: [{ type: Image }, { type: Toggle }] }\n" +
+        "      - name: Go\n" +
+        "        rect: { sizeDelta: [50, 20] }\n" +
+        "        components:\n" +
+        "          - { type: Image }\n" +
+        "          - type: Button\n" +
+        "            onClick: [{ target: { ref: toggle }, method: SetActive, args: [false] }]\n";
+
+    [Theory]
+    [InlineData("Go", "Submit Joystick Button Pressed : Go")]
+    [InlineData("Check", "Submit Joystick Toggle Pressed : Check")]
+    public void TheValidateButtonActsOnTheSelection(string selected, string logged)
+    {
+        using var f = new FrameworkFixture();
+        var manager = f.Start(Widgets);
+        manager.inputListOfStringGamepadButton.Clear();
+        manager.inputListOfStringGamepadButton.AddRange([KeyCode.None, KeyCode.None, KeyCode.None, KeyCode.None, KeyCode.PadButton0]);
+        var toggle = f.Find<Toggle>("Check");
+        f.Find<EventSystem>("EventSystem").SetSelected(SceneObject.Find(selected));
+        f.Run.SetPadButton(0, 0, true);
+        f.Run.Step();
+
+        Assert.Contains(f.Run.Messages, m => m.message == logged);
+        if (selected == "Go") Assert.False(toggle.sceneObject.activeSelf);
+        else Assert.True(toggle.isOn);
+    }
+}

@@ -125,6 +125,34 @@ public sealed class PauseNavigationTests
         Assert.True(Manager.b_Ingame_Pause);
     }
 
+    [Fact]
+    public void WithAGamepadThePauseButtonOpensTheMenuOnResumeAndTheValidateButtonClicksIt()
+    {
+        using var game = StandingInTheHall();
+        Preferences.SetInt("InputsType", 1);
+        Manager.switchKeyboardJoystick();
+        Assert.True(Manager.b_Joystick);
+
+        PressPadButton(game, 7);
+        Assert.True(Manager.b_Ingame_Pause);
+        Assert.Equal("MainMenuManager", Top);
+        Assert.Same(SceneObject.Find("ResumeButton"), game.Find<EventSystem>("EventSystem").currentSelected);
+        Assert.False(Cursor.visible);
+
+        PressPadButton(game, 0);
+        Assert.False(Manager.b_Ingame_Pause);
+        Assert.Empty(Manager.navigationList);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    private static void PressPadButton(FrameworkScene game, int button)
+    {
+        game.Run.SetPadButton(0, button, true);
+        game.Run.Step();
+        game.Run.SetPadButton(0, button, false);
+        game.Run.Step();
+    }
+
     /// <summary>Double taps on a touch device, by the top page: each row is the page, whether the pause menu may open from free play, and what stays on top.</summary>
     [Theory]
     [InlineData(null, false, null, false)]

@@ -99,7 +99,7 @@ public sealed class GuardedDoorTests : IDisposable
         // Locked again: a tap on the leaf does nothing.
         _game.Seconds(1.5f);
         GuardedDoorScene.HoldGuardAway(_game);
-        _game.PlaceAt(new Vector3(-2.5f, 0f, 6f));
+        _game.PlaceAt(new Vector3(3.6f, 0f, 2f));
         _game.TapDoor(Door);
         _game.Seconds(3f);
         Assert.False(Door.IsOpen());

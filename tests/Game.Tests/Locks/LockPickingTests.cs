@@ -96,7 +96,7 @@ public sealed class LockPickingTests : IDisposable
         Assert.True(_game.Run.StepUntil(() => Picking.isLost, Chapter2Scene.FramesPerSecond));
         Assert.Equal(0, Latchkeys);
         _game.Run.Step(2);
-        Assert.Contains("The last latchkey broke. The tin by the study doorway holds more.", _game.HouseLog.lines);
+        Assert.Contains("The last latchkey broke. The tin in the parlour holds more.", _game.HouseLog.lines);
         _game.Seconds(1.3f);
         Assert.False(LockViewDriver.Manager.isActive);
         Assert.False(Box.isOpen);

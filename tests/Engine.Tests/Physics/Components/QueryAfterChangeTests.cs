@@ -97,4 +97,45 @@ public class QueryAfterChangeTests
         for (var i = 0; i < 8; i++) corners[i] = at + new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
         return corners;
     }
+
+    public static TheoryData<string, bool> StepChanges => new()
+    {
+        { "nothing", true },
+        { "floor's holder moved away", false },
+        { "floor shrunk", false },
+        { "floor made a trigger", false },
+        { "floor disabled", false },
+        { "floor given an icy material", true },
+    };
+
+    /// <summary>A fixed step pushes only moved colliders too: a change made between two steps, with no query, must reach the step.</summary>
+    [Theory]
+    [MemberData(nameof(StepChanges))]
+    public void TheNextStepSeesTheChange(string change, bool stillResting)
+    {
+        using var run = PhysicsScene.Run();
+        var holder = new SceneObject("holder");
+        var floor = PhysicsScene.Add<BoxCollider>("floor", new Vector3(0f, -0.5f, 0f), parent: holder);
+        floor.size = new Vector3(4f, 1f, 4f);
+        var box = PhysicsScene.Add<BoxCollider>("box", new Vector3(0f, 0.5f, 0f));
+        var body = box.WithBody();
+        run.Step(40);
+        Assert.InRange(box.transform.position.y, 0.4f, 0.55f);
+
+        switch (change)
+        {
+            case "floor's holder moved away": holder.transform.position = new Vector3(20f, 0f, 0f); break;
+            case "floor shrunk": floor.size = new Vector3(0.01f, 0.01f, 0.01f); break;
+            case "floor made a trigger": floor.isTrigger = true; break;
+            case "floor disabled": floor.enabled = false; break;
+            case "floor given an icy material":
+                floor.material = new PhysicsMaterial("ice", 0f, 0f, 0f, PhysicsMaterialCombine.Minimum);
+                body.velocity = new Vector3(1f, 0f, 0f);
+                break;
+        }
+
+        run.Step(30);
+        Assert.Equal(stillResting, box.transform.position.y > 0.3f);
+        if (change == "floor given an icy material") Assert.True(body.velocity.x > 0.9f, $"sliding at {body.velocity.x}");
+    }
 }
