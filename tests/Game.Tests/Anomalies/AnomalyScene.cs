@@ -96,12 +96,32 @@ public sealed class AnomalyScene : IDisposable
         else EnterRight();
     }
 
-    /// <summary>Leaves by the door that judges the room as it is prepared: right for an anomaly, left for none.</summary>
+    /// <summary>
+    /// Leaves by the door that judges the room as it is prepared: right for an anomaly, left for
+    /// none. A quest is solved first: a step to the middle of the room, then the key's prompt,
+    /// which opens the doors again.
+    /// </summary>
     public void LeaveJudgingRight()
     {
+        if (Manager.CurrentAnomaly.IsQuest) SolveQuest();
         if (Manager.CurrentAnomaly.Rarity == RarityOfAnomaly.WithoutAnomaly) LeaveLeft();
         else LeaveRight();
     }
+
+    public static readonly Vector3 RoomMiddle = new(0f, 0f, 4f);
+
+    public void SolveQuest()
+    {
+        PlaceAt(RoomMiddle);
+        Seconds(2.2f);
+        var key = Manager.CurrentAnomaly.Name == "BlackRoom" ? "BlackRoomKeyZone" : "LongRoomKeyZone";
+        Find<ObjectInteractor>(key).InvokeOnSuccess();
+        Seconds(1.6f);
+    }
+
+    /// <summary>Draws only anomalies of one rarity: every other row weighs 0.</summary>
+    public void DrawOnly(RarityOfAnomaly rarity) =>
+        Manager._rarityChances = Enum.GetValues<RarityOfAnomaly>().Select(r => new RarityChance(r, r == rarity ? 1f : 0f)).ToList();
 
     public void Seconds(float seconds) => Run.Step((int)MathF.Round(seconds * FramesPerSecond));
 

@@ -23,6 +23,7 @@ public sealed class CraftingInventory : Component
     public IReadOnlyDictionary<string, ItemStack> selection => _selection;
 
     /// <summary>Adds items; false (nothing changes) when no slot can take them.</summary>
+    [BindableMember]
     public bool Add(string itemId, int amount = 1)
     {
         if (string.IsNullOrEmpty(itemId) || amount <= 0)
@@ -65,6 +66,7 @@ public sealed class CraftingInventory : Component
         onSelectionChanged.Invoke();
     }
 
+    [BindableMember]
     public void ClearSelection()
     {
         if (_selection.Count == 0)
@@ -74,6 +76,7 @@ public sealed class CraftingInventory : Component
     }
 
     /// <summary>Crafts the selection by the first matching recipe: the ingredients go, the result comes; false when none matches.</summary>
+    [BindableMember]
     public bool Craft()
     {
         var recipe = recipes.FirstOrDefault(r => r.Matches(_selection.Keys));
@@ -94,6 +97,18 @@ public sealed class CraftingInventory : Component
         {
             if (slot is not null)
                 slot.inventory ??= this;
+        }
+
+        onSelectionChanged.AddListener(RefreshSlots);
+        RefreshSlots();
+    }
+
+    private void RefreshSlots()
+    {
+        foreach (var slot in slots)
+        {
+            if (slot is not null && EngineObject.IsAlive(slot))
+                slot.Refresh();
         }
     }
 

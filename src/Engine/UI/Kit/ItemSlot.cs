@@ -15,6 +15,12 @@ public sealed class ItemSlot : Component, IPointerClickHandler
     /// <summary>The inventory this slot belongs to, or null for a slot that only names an item.</summary>
     public CraftingInventory? inventory;
 
+    /// <summary>Optional: shows the held item's identifier (empty when the slot is empty).</summary>
+    public Text? label;
+
+    /// <summary>Optional: shown while the slot's item is selected in its inventory.</summary>
+    public SceneObject? selectedMark;
+
     public bool isEmpty => string.IsNullOrEmpty(itemId) || amount <= 0;
 
     /// <summary>The slot's stack without taking it, or null when empty.</summary>
@@ -24,6 +30,16 @@ public sealed class ItemSlot : Component, IPointerClickHandler
     {
         itemId = stack?.itemId ?? "";
         amount = stack?.amount ?? 0;
+        Refresh();
+    }
+
+    /// <summary>Brings the label and the selection mark up to date with the slot and its inventory.</summary>
+    public void Refresh()
+    {
+        if (label is not null && EngineObject.IsAlive(label)) label.text = isEmpty ? "" : itemId;
+        if (selectedMark is null || !EngineObject.IsAlive(selectedMark)) return;
+        var selected = !isEmpty && inventory is not null && EngineObject.IsAlive(inventory) && inventory.selection.ContainsKey(itemId);
+        if (selectedMark.activeSelf != selected) selectedMark.SetActive(selected);
     }
 
     public void Clear() => Put(null);
