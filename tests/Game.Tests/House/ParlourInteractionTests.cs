@@ -22,7 +22,7 @@ public sealed class ParlourInteractionTests : IDisposable
     [Fact]
     public void TheStoppedClockIsReadAloudAndInputComesBackASecondAfterTheLine()
     {
-        UseZone("ParlourClockZone", new Vector3(5.3f, 0f, 1.2f));
+        UseZone("ParlourClockZone", new Vector3(4.6f, 0f, 4.5f));
         Assert.True(_house.Run.StepUntil(() => Line == "03:00", 64 * 4), $"the line was \"{Line}\"");
         Assert.False(_house.PlayerFree);
         Assert.True(_house.Find<ObjectInteractor>("ParlourClockZone").isUsing);
@@ -38,7 +38,7 @@ public sealed class ParlourInteractionTests : IDisposable
     [Fact]
     public void ThePosterTellsItsLine()
     {
-        UseZone("PosterZone", new Vector3(5.3f, 0f, 2.6f));
+        UseZone("PosterZone", new Vector3(5.8f, 0f, 4.5f));
         Assert.True(_house.Run.StepUntil(() => Line.Contains("circled the boathouse", StringComparison.Ordinal), 64 * 4), $"the line was \"{Line}\"");
         _house.Seconds(0.5f);
         _house.TapHud("DialogPanel");
@@ -49,7 +49,7 @@ public sealed class ParlourInteractionTests : IDisposable
     public void TheDeskToySwingsFromItsPromptAndTheEndlessButtonKeepsItGoing()
     {
         var toy = _house.Find<DeskToyInteraction>("DeskToy");
-        UseZone("DeskToyZone", new Vector3(4.9f, 0f, 1.4f));
+        UseZone("DeskToyZone", new Vector3(5f, 0f, 1.05f));
         Assert.True(_house.Run.StepUntil(() => toy.isPlayingToy, 64 * 4), "the toy never swung");
         Assert.True(_house.PlayerFree);
         Assert.True(_house.Run.StepUntil(() => !toy.isPlayingToy, 64 * 5), "the swing never died down");
