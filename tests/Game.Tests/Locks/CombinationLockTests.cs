@@ -71,4 +71,20 @@ public sealed class CombinationLockTests : IDisposable
         _game.Seconds(3.1f);
         Assert.True(box.isOpen);
     }
+
+    [Fact]
+    public void ClosingTheViewDuringTheWinPauseCancelsTheWin()
+    {
+        var box = _game.Find<LockBox>("ChestC1");
+        _game.UseLock("ChestC1");
+        _game.Solve(box.codeLockAnswer);
+        Assert.True(UnlockCodeArea.instance!.LockGenerator!.isWin);
+        _game.Seconds(1f);
+        _game.TapHud("LockCloseButton");
+        _game.Seconds(3f);
+        Assert.False(box.isOpen);
+        Assert.False(LockViewDriver.Manager.isActive);
+        Assert.DoesNotContain("Chest C1 is open.", _game.HouseLog.lines);
+        Assert.True(_game.Find<LockedObjectInteraction>("ChestC1").interactor!.sceneObject.activeSelf);
+    }
 }
