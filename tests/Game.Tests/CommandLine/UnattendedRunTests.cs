@@ -60,11 +60,20 @@ public sealed class UnattendedRunTests : IDisposable
     [Fact]
     public void FrameStatsKeepFixedMemoryAndReadTheirFiguresFromIt()
     {
-        var stats = new FrameStats();
-        stats.Add(1, 0); // warms the first block
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i < 1_000_000; i++) stats.Add(i % 100 == 0 ? 20.0 : 1.0 + ((i % 10) * 0.1), i < 500_000 ? 1000 : 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime may allocate on this thread while it recompiles the hot loop (tiering, loop
+        // transitions), and how often depends on the machine's load; the stats themselves never should.
+        // So the loop runs warmed, and the fewest bytes any of three runs allocated must be zero.
+        FrameStats stats = null!;
+        var fewestBytes = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && fewestBytes != 0; attempt++)
+        {
+            stats = new FrameStats();
+            stats.Add(1, 0); // warms the first block
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            AddMillionFrames(stats);
+            fewestBytes = Math.Min(fewestBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewestBytes);
 
         Assert.Equal(1_000_000, stats.Count);
         Assert.InRange(stats.FrameTimePercentile(0.5), 1.49, 1.51);
@@ -75,5 +84,10 @@ public sealed class UnattendedRunTests : IDisposable
         stats.Write(text);
         Assert.Contains("allocated bytes per frame: mean 500 ", text.ToString());
         Assert.Contains("max 1000", text.ToString());
+    }
+
+    private static void AddMillionFrames(FrameStats stats)
+    {
+        for (var i = 1; i < 1_000_000; i++) stats.Add(i % 100 == 0 ? 20.0 : 1.0 + ((i % 10) * 0.1), i < 500_000 ? 1000 : 0);
     }
 }

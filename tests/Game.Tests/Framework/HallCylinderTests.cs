@@ -159,6 +159,25 @@ public sealed class HallCylinderTests
     }
 
     [Fact]
+    public void TheHudResetButtonPutsTurnedRingsBackToTheirStartStops()
+    {
+        using var hall = new Hall();
+        hall.Enter();
+        hall.ClickRing(0);
+        hall.ClickRing(2);
+        Assert.Equal([2, 0, 3], hall.Puzzle.inGameCylinderPositionList);
+
+        hall.Game.Press("ResetPuzzle");
+
+        Assert.Equal([1, 3, 2], hall.Puzzle.inGameCylinderPositionList);
+        hall.AssertRingAt(0, 1);
+        hall.AssertRingAt(1, 3);
+        Assert.True(hall.Gate.b_PuzzleIsActivated);
+        Assert.False(hall.Puzzle.b_PuzzleSolved);
+        Assert.Empty(hall.Game.Run.Errors);
+    }
+
+    [Fact]
     public void ASolvedRecordLaysTheRingsOutMarksTheSequenceDoneWithoutRunningItAndTheGateRefuses()
     {
         using var hall = new Hall();

@@ -155,7 +155,7 @@ public class conditionsToAccessThePuzzle : Component, IContentValidation
         {
             if (showsButtons)
             {
-                iconResetPuzzle?.SetActive(true);
+                if (EngineObject.IsAlive(iconResetPuzzle)) iconResetPuzzle!.SetActive(true);
                 if (EngineObject.IsAlive(iconPuzzleClue) && objClueBox is not null) iconPuzzleClue!.SetActive(true);
             }
             DeactivateObjectInTheInvenetoryViewer();
