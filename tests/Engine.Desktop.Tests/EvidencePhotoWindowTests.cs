@@ -17,15 +17,15 @@ public sealed class EvidencePhotoWindowTests
             var script = Path.Combine(work, "taps.txt");
             // The crime scene's floor seen from the start, then the knife once the player stands
             // in the doorway and the camera has settled (pixels from the bottom-left).
-            File.WriteAllText(script, "0.5 tap 334 223\n7 tap 485 349\n");
-            await DemoSceneTests.RunGame(shot, "--scene", "Chapter2", "--input", script, "--frames", "700");
+            File.WriteAllText(script, "0.3 tap 334 223\n4.5 tap 485 349\n");
+            await DemoSceneTests.RunGame(shot, "--scene", "Chapter2", "--input", script, "--frames", "420");
 
             var picture = PngPicture.Load(shot);
-            // The knife's slot: 124 x 93 at the album's left, 20 px below the top (origin top-left).
+            // The knife's slot: 124 x 93 at the album's left (x 722), 20 px below the top (origin top-left).
             var colours = new HashSet<(int, int, int)>();
             for (var y = 24; y < 108; y++)
             {
-                for (var x = 864; x < 980; x++)
+                for (var x = 726; x < 842; x++)
                 {
                     var p = picture.At(x, y);
                     colours.Add((p.R / 8, p.G / 8, p.B / 8));
