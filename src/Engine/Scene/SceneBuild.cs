@@ -33,6 +33,9 @@ public sealed class SceneBuild
         {
             o._transform._parent = parent;
             parent._children.Add(o._transform);
+            // As any attached child: a parent whose subtree already reads as wholly stale would
+            // otherwise skip this child on its next change, and it would keep a pose it no longer has.
+            o._transform.MarkWorldStale();
             o._scene = parent._owner._scene;
         }
         return o;

@@ -113,4 +113,24 @@ public sealed class TransformWorldCacheTests : IDisposable
         for (var p = t.parent; p is not null; p = p.parent) drawn = Matrix4x4.TRS(p.localPosition, p.localRotation, p.localScale) * drawn;
         Assert.True(drawn.Equals(t.CachedRenderMatrix()), $"{t.name} drawn matrix differs");
     }
+
+    [Fact]
+    public void AChildBuiltUnderAnAlreadyPosedParentStillFollowsTheParentsLaterTurnWhenDrawn()
+    {
+        // As a scene file builds them: the holder's pose is written before its children exist, and
+        // the middle child has no pose of its own.
+        var build = new SceneBuild("board");
+        var holder = build.CreateObject("holder").transform;
+        holder.localPosition = new Vector3(-0.3f, 1.65f, 3.85f);
+        var part = build.CreateObject("part", holder).transform;
+        var arm = build.CreateObject("arm", part).transform;
+        arm.localPosition = new Vector3(0f, 0.075f, 0f);
+        build.Activate();
+        _ = arm.CachedRenderMatrix();
+
+        holder.localRotation = Quaternion.Euler(0f, 0f, -90f);
+
+        Assert.True((arm.CachedRenderMatrix().GetPosition() - new Vector3(-0.225f, 1.65f, 3.85f)).sqrMagnitude < 1e-10f);
+        Assert.True((arm.position - new Vector3(-0.225f, 1.65f, 3.85f)).sqrMagnitude < 1e-10f);
+    }
 }

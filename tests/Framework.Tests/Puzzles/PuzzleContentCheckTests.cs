@@ -64,4 +64,38 @@ public sealed class PuzzleContentCheckTests
         f.WriteScene("Level", FrameworkFixture.Manager() + PuzzleScene.Hud().Replace("name: Grp_Canvas", "name: Canvases") + PuzzleScene.Level + PuzzleScene.Puzzle());
         Assert.Equal(["Puzzle (conditionsToAccessThePuzzle): the scene has no \"Grp_Canvas\", so the gate finds no HUD and refuses every puzzle"], Problems(f));
     }
+
+    private const string Display = "      - { id: display, name: Display, rect: {}, components: [{ type: Text }] }\n";
+
+    public static TheoryData<string, string, string, string> OtherPuzzles => new()
+    {
+        // component, fields, children, the one problem reported ("" for none)
+        { "LeverPuzzle", "HowManyLeverPosition: 3, LeverPositionList: [1], LeverSolutionList: [2], LeverDirectionUpList: [true], tilesList: [\"0\"]", PuzzleParts.Holder("0", 0f, 0f, "H"), "" },
+        { "LeverPuzzle", "HowManyLeverPosition: 3, LeverPositionList: [0], LeverSolutionList: [2], LeverDirectionUpList: [true], tilesList: [\"0\"]", PuzzleParts.Holder("0", 0f, 0f, "H"),
+            "lever 0 starts at notch 0 going up, so its first click runs off its notches" },
+        { "LeverPuzzle", "HowManyLeverPosition: 3, LeverPositionList: [2], LeverSolutionList: [2], LeverDirectionUpList: [false], tilesList: [\"0\"]", PuzzleParts.Holder("0", 0f, 0f, "H"),
+            "lever 0 starts at notch 2 going down, so its first click runs off its notches" },
+        { "DigicodePuzzle", "resultCode: \"12\", keyStringList: [\"1\"], tilesList: [k], txt_result: { ref: display, component: Text }",
+            Display + "      - { id: k, name: \"0\", tag: PuzzleObject }\n", "" },
+        { "DigicodePuzzle", "resultCode: \"12\", keyStringList: [\"1_\"], tilesList: [k], txt_result: { ref: display, component: Text }",
+            Display + "      - { id: k, name: \"0\", tag: PuzzleObject }\n", "keyStringList[0] \"1_\" holds \"_\" or \":\", which would split its save record" },
+        { "DigicodePuzzle", "resultCode: \"12\", keyStringList: [\"1:\"], tilesList: [k], txt_result: { ref: display, component: Text }",
+            Display + "      - { id: k, name: \"0\", tag: PuzzleObject }\n", "keyStringList[0] \"1:\" holds \"_\" or \":\", which would split its save record" },
+        { "PipesPuzzle", "_NumberOfKey: 1, _Column: 1, PipesTypeList: [1], PipesPositionList: [0], PipesSolutionList: [0], tilesList: [\"0\"]", PuzzleParts.Holder("0", 0f, 0f, "P"), "" },
+        { "PipesPuzzle", "_NumberOfKey: 1, _Column: 1, PipesTypeList: [1], PipesPositionList: [4], PipesSolutionList: [0], tilesList: [\"0\"]", PuzzleParts.Holder("0", 0f, 0f, "P"),
+            "PipesPositionList[0] is 4, not a rotation from 0 to 3" },
+        { "SlidingPuzzle", "_Raw: 1, _Column: 2, positionList: [-1, 0], tilesList: [t]", "      - id: t\n        name: T\n        children: [{ name: \"0\", tag: PuzzleObject }]\n", "" },
+        { "SlidingPuzzle", "_Raw: 1, _Column: 2, positionList: [0, 0], tilesList: [t]", "      - id: t\n        name: T\n        children: [{ name: \"0\", tag: PuzzleObject }]\n",
+            "positionList must hold each tile number from 0 once and a single -1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherPuzzles))]
+    public void EachPuzzlesOwnDataIsCheckedAtLoad(string type, string fields, string children, string problem)
+    {
+        using var f = new FrameworkFixture();
+        f.Write("project.yaml", PuzzleScene.Tags);
+        f.WriteScene("Level", FrameworkFixture.Manager() + PuzzleScene.Hud() + PuzzleScene.Level + PuzzleParts.Object(type, fields, children));
+        Assert.Equal(problem.Length == 0 ? [] : [$"Puzzle ({type}): {problem}"], Problems(f));
+    }
 }

@@ -103,11 +103,12 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using var game = SavedHall();
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
-        // The hall's participants in list order: the cylinder puzzle, then the stairs lamp.
+        // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad with nothing typed.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(2, hall.Length);
+        Assert.Equal(3, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
+        Assert.Equal("F__F_T_", hall[2]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -149,7 +150,8 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.True((game.Find<Transform>("Character").position - game.Find<Transform>("Spawn_1").position).magnitude < 0.05f);
         Assert.False(LampOn("StairsLamp"));
-        Assert.Equal("F", Part("0_Cellar_Objs"));
+        // The cellar's lamp, then its untouched puzzles and the painting's empty record.
+        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_:", Part("0_Cellar_Objs"));
         Assert.Empty(game.Run.Errors);
     }
 
@@ -187,7 +189,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         {
         }
         var solved = "T_0_0_0_T_F_";
-        WritePart("0_Hall_Objs", solved + ":T");
+        WritePart("0_Hall_Objs", solved + ":T:F__F_T_");
         using var game = Menu();
         game.Press("LoadGameButton");
         game.Press("LoadSlot0");
@@ -197,7 +199,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
-        Assert.Equal(solved + ":T", Part("0_Hall_Objs"));
+        Assert.Equal(solved + ":T:F__F_T_", Part("0_Hall_Objs"));
         WalkTo(game, 0f, -3.4f, frames: 1);
         game.WaitForLoad();
 
