@@ -41,6 +41,9 @@ public sealed class PoseInteractionTests : IDisposable
         TapAnywhere();
         _game.Seconds(1.6f);
         Assert.True(Zone(name).isUsing);
+        // The pose holds: nothing left over from the walk to the piece takes the body back to walking.
+        _game.Seconds(1f);
+        Assert.True(PlayerAnimator.IsInState(pose) && !PlayerAnimator.isInTransition, $"2.6 s after entering the body is in {PlayerAnimator.currentState.name}");
         TapAnywhere();
         _game.Seconds(1.6f);
         Assert.False(Zone(name).isUsing);
@@ -61,6 +64,7 @@ public sealed class PoseInteractionTests : IDisposable
         Assert.False(bed.IsReady());
         _game.Seconds(0.2f);
         Assert.True(bed.IsReady());
+        Assert.True(PlayerAnimator.IsInState("Lying") && !PlayerAnimator.isInTransition, $"lying down, the body is in {PlayerAnimator.currentState.name}");
         Assert.Equal(layAt, lay.position);
         Assert.InRange(Vector3.Distance(_game.PlayerPosition, layAt), 0f, 0.01f);
 
