@@ -5,7 +5,7 @@ namespace Orvik;
 /// <summary>
 /// Demo stand-in for a touch build: on a touch device (<c>--touch-device</c>) the global manager
 /// on the same object starts with touch controls, as a touch build's scene data would set it, and
-/// a key (T) switches between the desktop and the on-screen controls at run time, the mouse
+/// a key (Y; T is the torch) switches between the desktop and the on-screen controls at run time, the mouse
 /// playing the finger. While touch controls are on it also reads double taps every frame, for the
 /// pause page that will answer them, and shows the last one on a label for a second.
 /// The label lives in the level, so a kept manager's switch finds it by name after each load.
@@ -16,7 +16,7 @@ public class touchModeSwitch : Component
 {
     private const float DoubleTapShownFor = 1f;
 
-    public KeyCode key = KeyCode.T;
+    public KeyCode key = KeyCode.Y;
     public Text? doubleTapLabel;
     private float _shownFor;
     private Scene? _labelScene;

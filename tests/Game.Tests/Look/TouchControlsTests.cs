@@ -48,7 +48,7 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
-    public void TheTKeySwitchesToTouchControlsAndBack()
+    public void TheYKeySwitchesToTouchControlsAndBack()
     {
         using var game = new FrameworkScene("Hall");
         game.Run.Step(2);
@@ -56,7 +56,7 @@ public sealed class TouchControlsTests
         Assert.False(SceneObject.Find("mobileCanvas") is { activeInHierarchy: true });
         Assert.Equal(CursorLockMode.Locked, Cursor.lockMode);
 
-        game.Run.PressKey(KeyCode.T);
+        game.Run.PressKey(KeyCode.Y);
         game.Run.Step();
         Assert.False(manager.b_DesktopInputs);
         Assert.True(SceneObject.Find("mobileCanvas")!.activeInHierarchy);
@@ -69,7 +69,7 @@ public sealed class TouchControlsTests
         game.Run.Drag(centre, centre + new Vector2(0f, 300f), frames: 40);
         Assert.True(player.transform.position.z > start.z + 0.3f, $"the body should walk forward from {start}, is at {player.transform.position}");
 
-        game.Run.PressKey(KeyCode.T);
+        game.Run.PressKey(KeyCode.Y);
         game.Run.Step(3);
         Assert.True(manager.b_DesktopInputs);
         Assert.False(SceneObject.Find("mobileCanvas") is { activeInHierarchy: true });
