@@ -49,7 +49,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         game.Run.Step(frames);
     }
 
-    private static bool LampOn(string lamp) => SceneObject.Find(lamp)!.GetComponent<demoSavedLamp>()!.isOn;
+    private static bool LampOn(string lamp) => SceneObject.Find(lamp)!.GetComponentsInChildren<isObjectActivated>(includeInactive: true)[0].sceneObject.activeSelf;
 
     private static void PauseAndSave(FrameworkScene game)
     {
@@ -103,12 +103,14 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using var game = SavedHall();
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
-        // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad with nothing typed.
+        // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
+        // with nothing typed, then the welcome trigger, which the walk from the start has set off.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(3, hall.Length);
+        Assert.Equal(4, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
         Assert.Equal("F__F_T_", hall[2]);
+        Assert.Equal("T", hall[3]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -173,6 +175,9 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
 
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.True(LampOn("StairsLamp"));
+        Assert.True(SceneObject.Find("StairsLampGlobe")!.GetComponent<Renderer>()!.material!.GetColor("_EmissionColor").g > 0.5f);
+        // The welcome played before the save, so the loaded hall has its zone switched off.
+        Assert.Null(SceneObject.Find("TriggerWelcome"));
         Assert.Equal([0], Manager.currentPlayerInventoryList);
         Assert.Equal([true], Manager.currentPlayerInventoryObjectVisibleList);
         var position = game.Find<Transform>("Character").position;
@@ -189,7 +194,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         {
         }
         var solved = "T_0_0_0_T_F_";
-        WritePart("0_Hall_Objs", solved + ":T:F__F_T_");
+        WritePart("0_Hall_Objs", solved + ":T:F__F_T_:T");
         using var game = Menu();
         game.Press("LoadGameButton");
         game.Press("LoadSlot0");
@@ -199,7 +204,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
-        Assert.Equal(solved + ":T:F__F_T_", Part("0_Hall_Objs"));
+        Assert.Equal(solved + ":T:F__F_T_:T", Part("0_Hall_Objs"));
         WalkTo(game, 0f, -3.4f, frames: 1);
         game.WaitForLoad();
 

@@ -42,7 +42,7 @@ public sealed class HallVoiceTests
     private static void StartTheWelcome(FrameworkScene game)
     {
         Assert.False(SubtitleShown);
-        PlaceBodyIn(game, "WelcomeVoiceZone");
+        PlaceBodyIn(game, "TriggerWelcome");
         FramesUntil(game, "The hall has waited", 10);
     }
 
@@ -55,7 +55,7 @@ public sealed class HallVoiceTests
     }
 
     /// <summary>Plays the note's voice as its zone does when the body walks in, between two frames.</summary>
-    private static void AskForTheLetter() => new variousVoiceOverMethods().voiceOver(SceneObject.Find("LetterVoiceZone")!);
+    private static void AskForTheLetter() => SceneObject.Find("LetterVoiceZone")!.GetComponent<TriggerManager>()!.voiceOver();
 
     [Fact]
     public void TheWelcomePlaysItsLinesInOrderSkipsPagesWithoutAClipAndQueuesItsDiaryNotice()
@@ -174,9 +174,9 @@ public sealed class HallVoiceTests
     {
         using var game = new FrameworkScene("Hall");
         var manager = ingameGlobalManager.instance!;
-        var welcome = game.Find<VoiceProperties>("WelcomeVoiceZone");
+        var welcome = game.Find<TriggerManager>("TriggerWelcome");
         StartTheWelcome(game);
-        Assert.True(welcome.b_alreadyPlayed);
+        Assert.True(welcome.alreadyPlayed);
         game.Run.Step(200);
 
         // The echo is already in the diary when it plays: no notice at its end.
@@ -190,9 +190,41 @@ public sealed class HallVoiceTests
         Assert.Equal(1, manager.currentPlayerDiaryList.Count(e => e == 2));
 
         // The welcome plays once: walking back into its zone does not start it again.
-        PlaceBodyIn(game, "WelcomeVoiceZone");
+        PlaceBodyIn(game, "TriggerWelcome");
         game.Run.Step(10);
         Assert.False(SubtitleShown);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void TheWelcomeHoldsTheBodyForThreeSecondsOutsideThePauseAndFiresOnlyOnce()
+    {
+        using var game = new FrameworkScene("Hall");
+        var manager = ingameGlobalManager.instance!;
+        var welcome = game.Find<TriggerManager>("TriggerWelcome");
+        StartTheWelcome(game);
+        Assert.True(welcome.alreadyPlayed);
+        Assert.False(manager.b_bodyMovement);
+
+        // Paused for 2 s: the lock does not run down.
+        game.Run.Step(60);
+        manager.b_Ingame_Pause = true;
+        game.Run.Step(120);
+        Assert.False(manager.b_bodyMovement);
+        manager.b_Ingame_Pause = false;
+        game.Run.Step(110);
+        Assert.False(manager.b_bodyMovement);
+        game.Run.Step(20);
+        Assert.True(manager.b_bodyMovement);
+
+        // Out of the zone and back in: no second lock, no second welcome.
+        PlaceBodyIn(game, "EchoVoiceZone");
+        game.Run.Step(200);
+        PlaceBodyIn(game, "TriggerWelcome");
+        game.Run.Step(10);
+        Assert.True(manager.b_bodyMovement);
+        Assert.NotEqual("The hall has waited", Subtitle(game));
+        Assert.Equal("T", welcome.ReturnSaveData());
         Assert.Empty(game.Run.Errors);
     }
 }
