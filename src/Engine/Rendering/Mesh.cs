@@ -44,7 +44,13 @@ public sealed class Mesh
     /// Replaces the vertices with a copy of <paramref name="source"/>, reusing the array when the
     /// count is unchanged: the per-frame path of meshes deformed at draw time.
     /// </summary>
-    internal void CopyVerticesFrom(ReadOnlySpan<Vector3> source)
+    internal void CopyVerticesFrom(ReadOnlySpan<Vector3> source) => SetVertices(source);
+
+    /// <summary>
+    /// Replaces the vertices with a copy of <paramref name="source"/> without allocating while the
+    /// count stays the same (game code that deforms a mesh every frame), and refits the bounds.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> source)
     {
         if (_vertices.Length != source.Length)
             _vertices = new Vector3[source.Length];
