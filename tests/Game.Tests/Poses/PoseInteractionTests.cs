@@ -124,4 +124,33 @@ public sealed class PoseInteractionTests : IDisposable
         Assert.Equal(rotation, cup.rotation);
         Assert.True(_game.PlayerFree);
     }
+
+    [Fact]
+    public void TheLetterIsReadInTheRightHandAndATapPutsItBackOnTheDeskAndFreesThePlayer()
+    {
+        var letter = _game.Find<Transform>("Letter");
+        var (position, rotation, parent) = (letter.position, letter.rotation, letter.parent);
+        Enter("LetterDesk");
+        Assert.False(_game.PlayerFree);
+        _game.Seconds(0.5f);
+        Assert.True(PlayerAnimator.IsInState("Reading"), $"reading, the body is in {PlayerAnimator.currentState.name}");
+        Assert.Same(parent, letter.parent);
+        _game.Seconds(1.1f);
+        Assert.Equal("mixamorig:RightHand", letter.parent!.name);
+        Assert.Equal(LetterInteraction.HandPosition, letter.localPosition);
+        var seen = _game.Camera.WorldToScreenPoint(letter.position);
+        Assert.True(seen.z > 0f && seen.x > 0f && seen.x < Screen.width && seen.y > 0f && seen.y < Screen.height, $"the letter in his hand is off screen at {seen}");
+
+        TapAnywhere();
+        _game.Seconds(1.9f);
+        Assert.False(_game.PlayerFree);
+        Assert.Equal("mixamorig:RightHand", letter.parent!.name);
+        _game.Seconds(0.2f);
+        Assert.Same(parent, letter.parent);
+        Assert.InRange(Vector3.Distance(position, letter.position), 0f, 1e-4f);
+        Assert.InRange(Quaternion.Angle(rotation, letter.rotation), 0f, 0.01f);
+        Assert.False(PlayerAnimator.IsInState("Reading") && !PlayerAnimator.isInTransition);
+        Assert.False(Zone("LetterDesk").isUsing);
+        Assert.True(_game.PlayerFree);
+    }
 }

@@ -16,6 +16,14 @@ public class LetterInteraction : ObjectInteraction
     [NonSerialized]
     public Transform? initialParent;
 
+    // Where the letter lay, so putting it down sets it back there rather than leaving it in the air
+    // where the hand last held it.
+    [NonSerialized]
+    public Vector3 initialLocalPosition;
+
+    [NonSerialized]
+    public Quaternion initialLocalRotation = Quaternion.identity;
+
     public void Use(Character character, Transform rightHand)
     {
         if (item is null) return;
@@ -27,6 +35,8 @@ public class LetterInteraction : ObjectInteraction
             if (!EngineObject.IsAlive(item) || !EngineObject.IsAlive(rightHand)) return;
             var letter = item.transform;
             initialParent = letter.parent;
+            initialLocalPosition = letter.localPosition;
+            initialLocalRotation = letter.localRotation;
             letter.SetParent(rightHand, true);
             letter.localPosition = HandPosition;
             letter.localEulerAngles = HandEuler;
@@ -40,7 +50,10 @@ public class LetterInteraction : ObjectInteraction
         {
             if (EngineObject.IsAlive(item))
             {
-                item!.transform.SetParent(initialParent, true);
+                var letter = item!.transform;
+                letter.SetParent(initialParent, true);
+                letter.localPosition = initialLocalPosition;
+                letter.localRotation = initialLocalRotation;
                 item.actionIsDone = true;
             }
 
