@@ -13,7 +13,7 @@ public sealed class OptionsPageTests
         game.Run.Step(2);
         game.Press("OptionsButton");
         game.Run.Step();
-        Assert.True(SceneObject.Find("OptionsPage")?.activeInHierarchy);
+        Assert.True(SceneObject.Find("OptionsMenu")?.activeInHierarchy);
         return game;
     }
 
