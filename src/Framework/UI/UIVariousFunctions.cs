@@ -10,6 +10,9 @@ namespace Orvik;
 /// </summary>
 public class UIVariousFunctions : Component
 {
+    /// <summary>Icons are placed and shown at all.</summary>
+    public bool iconAvailable = true;
+
     /// <summary>Interactive-object icons may show.</summary>
     public bool interactiveIconAvailable = true;
 
@@ -64,6 +67,10 @@ public class UIVariousFunctions : Component
     }
 
     public void activateObjTitle()
+    {
+    }
+
+    public void deactivateObjTitle()
     {
     }
 
