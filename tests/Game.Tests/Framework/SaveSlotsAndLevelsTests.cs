@@ -231,8 +231,10 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
             CellarWorkshop.Drop(game, "Gear2", "Axis1");
             CellarWorkshop.Drop(game, "Gear1", "Axis1");
             Assert.True(game.Find<GearsPuzzle>("GearsPuzzle").b_PuzzleSolved);
-            // The finale turns and the solved sequence leaves the focus by itself.
-            game.Run.Step(150);
+            // The finale turns under the view, then the solved sequence leaves the focus by itself.
+            game.Run.Step(100);
+            Assert.True(Manager.b_focusModeIsActivated);
+            game.Run.Step(100);
             Assert.False(Manager.b_focusModeIsActivated);
             PauseAndSave(game);
         }
