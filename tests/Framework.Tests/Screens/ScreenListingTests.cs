@@ -43,6 +43,8 @@ public sealed class ScreenListingTests
         // A stored list with fewer flags than ids: an id without its flag is not listed.
         { [0, 1, 2], [true], [0] },
         { [], [], [] },
+        // An id past the item table (a stored list from elsewhere) lists as an empty slot.
+        { [0, 99], [true, true], [0, 99] },
     };
 
     [Theory]
@@ -60,6 +62,7 @@ public sealed class ScreenListingTests
 
         Assert.Equal(listed, screen.entryCurrentlyVisibleInInventory);
         for (var k = 0; k < 9; k++) Assert.Equal(k < listed.Length, SceneObject.Find("Slot" + k) is not null);
+        Assert.Empty(f.Errors);
     }
 
     public static TheoryData<string, int, int, string, bool> ReaderStarts => new()
