@@ -89,6 +89,7 @@ public sealed class HallClueTests : IDisposable
         game.Run.Step(70);
         Assert.Equal("TTT", Locks);
         Assert.Contains(game.Run.Messages, m => m.message == "Previous Clue must be unlock first");
+        Assert.Same(Page.a_Wrong, Manager.audioMenu!.clip);
 
         game.Press("ClueNextButton");
         AssertPadlock(Page.spriteNoneAvailable, "3/3");
@@ -97,6 +98,7 @@ public sealed class HallClueTests : IDisposable
         game.Press("ClueUnlockButton");
         game.Run.Step(50);
         Assert.Equal("TTT", Locks);
+        Assert.Same(Page.a_Validate, Manager.audioMenu.clip);
         game.Run.Step(12);
         Assert.Equal("FTT", Locks);
         Assert.False(Shown("CluePadlock"));
