@@ -189,6 +189,56 @@ public sealed class StoryPlayThroughTests : IDisposable
         _play.WaitFor(() => player.inputControl, 2, "the chest kept the player's input");
         _play.Seconds(1.2);
         Assert.Contains("Chest C1 is open.", StoryPlay.Find<DemoEventLog>("HouseLog").lines);
+
+        _play.Note("Chapter2: the storeroom door G, picked while its guard looks down the gallery.");
+        var guardLoop = StoryPlay.Find<Director>("GuardLoop");
+        var g = StoryPlay.Find<LockBox>("GuardedDoorG");
+        _story.WalkTo(new Vector3(3.6f, 0f, 1.6f));
+        _play.WaitFor(() => guardLoop.time is > 6.4 and < 6.6, 25, "the guard did not turn away");
+        _story.WalkTo(new Vector3(5.1f, 0f, 2.2f));
+        _story.TapPrompt(StoryPlay.Find<ObjectInteractor>("GuardedDoorGZone"));
+        _play.WaitFor(() => UnlockSystemManager.instance!.isActive, 5, "G's lock view did not open");
+        _play.Step(4);
+        var picking = UnlockAction.instance!;
+        Assert.True(picking.isToolReturned);
+        Assert.Equal(2, PlayerItems.instance!.AmountLatchkeys);
+        AimPick(picking, (g.lockField.x + g.lockField.y) / 2f);
+        _play.Shot("story-picking");
+        _play.Key(KeyCode.W, true);
+        _play.WaitFor(() => g.isOpen, 3, "the pushed pick did not open G");
+        _play.Key(KeyCode.W, false);
+        Assert.Contains("The storeroom door is unlocked.", StoryPlay.Find<DemoEventLog>("HouseLog").lines);
+        _play.WaitFor(() => !UnlockSystemManager.instance!.isActive, 2, "the picking view stayed");
+        _play.WaitFor(() => player.inputControl, 2, "the lock kept the player's input");
+        Assert.True(StoryPlay.Find<DoorInteraction>("StoreroomDoor").IsOpen());
+        Assert.Equal(2, PlayerItems.instance!.AmountLatchkeys);
+    }
+
+    /// <summary>A finger on the picking rig, moved sideways until the pick points at the angle, then lifted.</summary>
+    private void AimPick(UnlockAction picking, float angle)
+    {
+        var pick = picking.mLatchkeyRotate!;
+        var cam = picking.cam!;
+        var at = cam.WorldToScreenPoint(pick.position);
+        var (x, y) = (at.x, at.y + 120f);
+        _play.TouchDown(0, x, y);
+        _play.Step();
+        // Sideways one way; when the pick turns away from the angle, the other way.
+        var step = 12f;
+        var seen = new List<float>();
+        for (var i = 0; i < 200 && MathF.Abs(UnlockAction.MappedAngle(pick) - angle) > 1.5f; i++)
+        {
+            var before = MathF.Abs(UnlockAction.MappedAngle(pick) - angle);
+            x += step;
+            _play.TouchMove(0, x, y);
+            _play.Step();
+            seen.Add(UnlockAction.MappedAngle(pick));
+            if (MathF.Abs(UnlockAction.MappedAngle(pick) - angle) > before + 0.01f) step = -step;
+        }
+
+        Assert.True(MathF.Abs(UnlockAction.MappedAngle(pick) - angle) <= 1.5f, $"the pick stopped at {UnlockAction.MappedAngle(pick)} for {angle}: {string.Join(" ", seen.Take(40).Select(v => v.ToString("0.0")))}");
+        _play.TouchUp(0);
+        _play.Step();
     }
 
     /// <summary>A quick vertical swipe of 80 px that starts on the drum, then the wait for its turn to end.</summary>
