@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quietmere.Game.Tests.StoryData;
 
 namespace Quietmere.Game.Tests.PlayThrough;
@@ -16,6 +17,16 @@ public static class PlayThroughScripts
     public static string PathOf(string name) => Path.Combine(Folder, name + ".txt");
 
     public static bool Recording => Environment.GetEnvironmentVariable(RecordVariable) == "1";
+
+    /// <summary>The frames the script's last command needs at that frame time, and a few more to see its effect.</summary>
+    public static int FramesOf(string name, double dt)
+    {
+        var last = File.ReadAllLines(PathOf(name))
+            .Select(l => l.Split('#')[0].Trim())
+            .Where(l => l.Length > 0)
+            .Max(l => double.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture));
+        return (int)Math.Ceiling(last / dt) + 30;
+    }
 
     /// <summary>Writes the recorded play as the named script when recording is asked for.</summary>
     public static void SaveIfRecording(string name, string header, RecordedPlay play)

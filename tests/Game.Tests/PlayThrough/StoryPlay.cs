@@ -59,7 +59,7 @@ public sealed class StoryPlay
     /// </summary>
     public void WalkTo(Vector3 point, double seconds = 15)
     {
-        for (var leg = 0; leg < 6; leg++)
+        for (var leg = 0; leg < 8; leg++)
         {
             var from = PlayerPosition;
             var target = point;
@@ -68,8 +68,11 @@ public sealed class StoryPlay
             Assert.True(CanTap(target), $"no point on the way from {from} to {point} can be tapped: {Why(point)}");
             TapWorld(target);
             Play.Step(2);
+            // A door on the way holds the walk while it opens; the walk is over once he stands still a moment.
             Play.WaitFor(() => !Player.isWalking, seconds, $"the walk to {target} did not end");
-            if (target == point || GameMethods.DistanceWithoutY(PlayerPosition, point) < 0.4f) return;
+            Play.Step(16);
+            Play.WaitFor(() => !Player.isWalking, seconds, $"the walk to {target} did not end");
+            if (GameMethods.DistanceWithoutY(PlayerPosition, point) < 0.4f) return;
         }
 
         Assert.Fail($"the player did not reach {point}; he stands at {PlayerPosition}");
