@@ -7,7 +7,9 @@ namespace Quietmere.Engine.Desktop.Tests;
 /// The play-through scripts under tests/playthrough, played by the built game in its window (one
 /// process each, every frame 1/64 or 1/60 s as the script was recorded): each screenshot the script
 /// asks for must be written and show a picture (neither blank nor one colour), and the objects
-/// dumped after the last frame must be where the play leaves them.
+/// dumped after the last frame must be where the play leaves them. A whole play is minutes of
+/// frames drawn by a software renderer, so these run where QUIETMERE_WINDOW_PLAYTHROUGH=1 is set
+/// (.ci/run sets it); elsewhere they are reported as skipped.
 /// </summary>
 public sealed class PlayThroughWindowTests
 {
@@ -17,7 +19,7 @@ public sealed class PlayThroughWindowTests
         { "story", "0.015625", "en", "MainMenuCanvas,ContinueButton" },
     };
 
-    [WindowTheory]
+    [PlayThroughWindowTheory]
     [MemberData(nameof(Plays))]
     public async Task ThePlayThroughScriptPlaysInTheWindow(string script, string dt, string language, string shownAtEnd)
     {
@@ -113,5 +115,19 @@ public sealed class PlayThroughWindowTests
         }
 
         throw new InvalidOperationException("The tests run outside the repository.");
+    }
+}
+
+/// <summary>A window play-through: skipped without a display, and unless QUIETMERE_WINDOW_PLAYTHROUGH=1 asks for it.</summary>
+public sealed class PlayThroughWindowTheoryAttribute : TheoryAttribute
+{
+    public const string Variable = "QUIETMERE_WINDOW_PLAYTHROUGH";
+
+    public PlayThroughWindowTheoryAttribute()
+    {
+        if (!WindowCollection.HasDisplay)
+            Skip = WindowCollection.NoDisplay;
+        else if (Environment.GetEnvironmentVariable(Variable) != "1")
+            Skip = $"the window play-throughs take minutes: set {Variable}=1 to play them (.ci/run does)";
     }
 }

@@ -68,6 +68,13 @@ public sealed class StoryPlay
             Assert.True(CanTap(target), $"no point on the way from {from} to {point} can be tapped: {Why(point)}");
             TapWorld(target);
             Play.Step(2);
+            // A long way is run: a second tap on the same spot while he walks.
+            if (Player.isWalking && GameMethods.DistanceWithoutY(PlayerPosition, target) > 2.5f && CanTap(target))
+            {
+                TapWorld(target);
+                Play.Step(2);
+            }
+
             // A door on the way holds the walk while it opens; the walk is over once he stands still a moment.
             Play.WaitFor(() => !Player.isWalking, seconds, $"the walk to {target} did not end");
             Play.Step(16);
