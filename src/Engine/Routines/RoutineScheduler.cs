@@ -40,6 +40,13 @@ internal sealed partial class RoutineScheduler
         if (!host._owner._activeInHierarchy)
         {
             Log.Warning("A routine was started on {0} while its object is inactive; it does not run.", host.name);
+            // A reusable body that never ran is free again.
+            (body as ReusableRoutine)?.Started();
+            return Routine.Dead();
+        }
+        if (body is ReusableRoutine { IsRunning: true })
+        {
+            Log.Error("A reusable routine on {0} was started while it still runs; the second start does nothing.", host.name);
             return Routine.Dead();
         }
         var r = Register(body, host, owner);
@@ -189,13 +196,31 @@ internal sealed partial class RoutineScheduler
     {
         if (_dead == 0) return;
         _dead = 0;
-        _live.RemoveAll(static r => r._state != RoutineState.Live || r._waitKind == WaitKind.Orphaned);
+        _live.RemoveAll(static r =>
+        {
+            if (r._state == RoutineState.Live && r._waitKind != WaitKind.Orphaned) return false;
+            r._listed = false;
+            return true;
+        });
     }
 
     private Routine Register(IEnumerator body, Component host, Routine? owner)
     {
-        var r = new Routine(body, host);
+        Routine r;
+        if (body is ReusableRoutine reusable)
+        {
+            // Its earlier handle is taken again once swept; before that it still sits in the live list.
+            r = reusable._run is { IsDone: true, _listed: false } earlier ? earlier : new Routine(body, host);
+            r.Rearm(body, host);
+            reusable._run = r;
+            reusable.Started();
+        }
+        else
+        {
+            r = new Routine(body, host);
+        }
         if (owner is not null) r._links = new RoutineLinks { Owner = owner };
+        r._listed = true;
         _live.Add(r);
         (host._routines ??= new List<Routine>()).Add(r);
         return r;

@@ -14,6 +14,12 @@ public class objTranslateRotate : Component
     /// <summary>0: rotates on its hinge (a door); 1: translates between two markers (a drawer).</summary>
     public int movementType;
 
+    /// <summary>Its icon's click puts it in focus on desktop and gamepad inputs.</summary>
+    public bool b_FocusMode_Desktop = true;
+
+    /// <summary>Its icon's tap puts it in focus on touch inputs.</summary>
+    public bool b_FocusMode_Mobile = true;
+
     public void MoveObject()
     {
         if (ingameGlobalManager.instance is { } manager && EngineObject.IsAlive(manager._focusCamEffect)) manager._focusCamEffect!.MoveCameraToDefaultPosition();
