@@ -148,7 +148,8 @@ public partial class UIVariousFunctions
             if (!EngineObject.IsAlive(objectList[i]) || objectList[i]!.GetComponent<TextProperties>() is not { } text) continue;
             var obj = objectList[i]!;
             if (obj.GetComponent<Renderer>() is not { } renderer || renderer.enabled) continue;
-            if (text.textList is not null && text.textList == manager!.currentInventory)
+            var table = ScreenGlue.TableOf(text);
+            if (table is not null && table == manager!.currentInventory)
             {
                 if (!manager.currentPlayerInventoryList.Contains(text.managerID)) F_rendererState(obj, true);
                 else
@@ -157,7 +158,7 @@ public partial class UIVariousFunctions
                     RemoveEntry(i);
                 }
             }
-            else if (text.textList is not null && text.textList == manager!.currentDiary)
+            else if (table is not null && table == manager!.currentDiary)
             {
                 if (!manager.currentPlayerDiaryList.Contains(text.managerID)) renderer.enabled = true;
                 else

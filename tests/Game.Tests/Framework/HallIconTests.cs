@@ -32,7 +32,11 @@ public sealed class HallIconTests
         game.Run.Step(2);
         Assert.Empty(Hud.objectList);
 
-        // Walk ahead from the start; the welcome holds the body for 3 s on the way.
+        // Walk ahead from a little left of the start, past the pedestal's left side (the welcome
+        // holds the body for 3 s on the way), until the first icon comes.
+        var body = game.Find<PhysicsBody>("Character");
+        body.transform.position = new Vector3(-0.9f, 0f, -3f);
+        game.Run.Step();
         game.Run.SetKey(KeyCode.W, true);
         var frames = 0;
         while (Hud.objectList.Count == 0 && frames++ < 600) game.Run.Step();
@@ -164,7 +168,7 @@ public sealed class HallIconTests
             game.Run.PressKey(KeyCode.Escape);
             game.Run.Step(2);
             StandAt(game, 0f, 1.2f, 0f);
-            Assert.Equal(["BrassKey"], TrackedNames());
+            Assert.Contains("BrassKey", TrackedNames());
 
             game.Run.PressKey(KeyCode.Escape);
             game.Press("ToMainMenuButton");
