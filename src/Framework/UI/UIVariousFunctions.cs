@@ -34,6 +34,12 @@ public class UIVariousFunctions : Component
     /// <summary>The gamepad reticle, whose screen point the puzzles' gamepad clicks go through.</summary>
     public Transform? ReticuleJoystick;
 
+    /// <summary>The fake-mouse group of the gamepad reticle.</summary>
+    public SceneObject? Grp_ImageFakeMouse;
+
+    /// <summary>The reticle image that takes a colour while the pointer is on a draggable piece.</summary>
+    public Image? Image_ObjDetected;
+
     public void deactivateIcons(bool allowCharacterMovement)
     {
     }

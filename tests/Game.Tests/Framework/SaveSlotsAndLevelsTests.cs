@@ -104,13 +104,15 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
         // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
-        // with nothing typed, then the welcome trigger, which the walk from the start has set off.
+        // with nothing typed, the welcome trigger, which the walk from the start has set off, and
+        // the cylinder's clue box with its three clues still locked.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(4, hall.Length);
+        Assert.Equal(5, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
         Assert.Equal("F__F_T_", hall[2]);
         Assert.Equal("T", hall[3]);
+        Assert.Equal("T_T_T_T_", hall[4]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -204,7 +206,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
-        Assert.Equal(solved + ":T:F__F_T_:T", Part("0_Hall_Objs"));
+        Assert.Equal(solved + ":T:F__F_T_:T:T_T_T_T_", Part("0_Hall_Objs"));
         WalkTo(game, 0f, -3.4f, frames: 1);
         game.WaitForLoad();
 

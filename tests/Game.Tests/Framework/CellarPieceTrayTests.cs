@@ -1,0 +1,187 @@
+using Orvik;
+using Quietmere.Engine;
+
+namespace Quietmere.Game.Tests.Framework;
+
+/// <summary>
+/// The cellar's two-tile tray, played through the real pointer path: walk up, E glides into
+/// focus, then the mouse (or a finger) presses on a tile, drags it over a ring and lets go.
+/// </summary>
+public sealed class CellarPieceTrayTests
+{
+    private const int GlideFrames = 46;
+
+    private static FrameworkScene Open(bool touch = false)
+    {
+        var game = new FrameworkScene("Cellar", touchDevice: touch);
+        game.Run.Step(10);
+        var body = game.Find<PhysicsBody>("Character");
+        body.velocity = Vector3.zero;
+        body.transform.position = new Vector3(-2.2f, 0f, -2.7f);
+        game.Run.Step(5);
+        game.Run.PressKey(KeyCode.E);
+        game.Run.Step(GlideFrames);
+        Assert.True(game.Find<conditionsToAccessThePuzzle>("PieceTray").b_PuzzleIsActivated);
+        return game;
+    }
+
+    private static Vector2 OnScreen(string name)
+    {
+        var p = Camera.main!.WorldToScreenPoint(SceneObject.Find(name)!.transform.position);
+        Assert.True(p.z > 0f, name + " is behind the camera");
+        return new Vector2(p.x, p.y);
+    }
+
+    private static float Alpha(FrameworkScene game, string slot) => game.Find<SpriteRenderer>(slot).color.a;
+
+    private static int SoundsStarted(FrameworkScene game) => ((SilentAudioBackend)game.Run.Runtime.GetSystem<AudioSystem>().backend).startedCount;
+
+    /// <summary>Physics steps run so far.</summary>
+    private static long Steps(FrameworkScene game) => (long)Math.Round(GameTime.fixedTime / GameTime.fixedStep);
+
+    /// <summary>Presses the left button on <paramref name="from"/>, drags to <paramref name="to"/> over a few frames, and holds there.</summary>
+    private static void PressAndDrag(FrameworkScene game, string from, Vector2 to)
+    {
+        var start = OnScreen(from);
+        game.Run.SetMousePosition(start.x, start.y);
+        game.Run.SetMouseButton(0, true);
+        game.Run.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(start, to, i / 10f);
+            game.Run.SetMousePosition(p.x, p.y);
+            game.Run.Step();
+        }
+    }
+
+    private static void Release(FrameworkScene game)
+    {
+        game.Run.SetMouseButton(0, false);
+        game.Run.Step();
+    }
+
+    [Fact]
+    public void ATileDraggedOntoARingSnapsToItAndStaysAfterThreePhysicsSteps()
+    {
+        using var game = Open();
+        var drag = game.Find<DragAndDrop>("PieceTray");
+        var piece = game.Find<Transform>("TrayPiece0");
+        var anchor = game.Find<Transform>("TraySlot0Anchor");
+        Assert.Equal(0f, Alpha(game, "TraySlot0"));
+        var sounds = SoundsStarted(game);
+
+        PressAndDrag(game, "TrayPiece0", OnScreen("TraySlot0"));
+        Assert.Equal(sounds + 1, SoundsStarted(game));
+        Assert.Same(piece.sceneObject, drag.currentSelectedObject);
+        Assert.Equal(0.5f, Alpha(game, "TraySlot0"));
+        Assert.Equal(0f, Alpha(game, "TraySlot1"));
+        // Carried in front of the camera, kinematic and solid while held.
+        Assert.True(game.Find<PhysicsBody>("TrayPiece0").isKinematic);
+        Assert.False(game.Find<MeshCollider>("TrayPiece0").isTrigger);
+        Assert.InRange(Vector3.Distance(Camera.main!.transform.position, piece.position), 0.40f, 0.55f);
+
+        Release(game);
+        var released = Steps(game);
+        Assert.True((piece.position - anchor.position).sqrMagnitude < 1e-10f);
+        // The drop waits for three physics steps after the snap before it decides.
+        while (Steps(game) < released + 3)
+        {
+            Assert.Same(piece.sceneObject, drag.currentSelectedObject);
+            game.Run.Step();
+        }
+        Assert.Null(drag.currentSelectedObject);
+        Assert.Equal(sounds + 2, SoundsStarted(game));
+        Assert.True((piece.position - anchor.position).sqrMagnitude < 1e-10f);
+        Assert.False(game.Find<PhysicsBody>("TrayPiece0").isKinematic);
+        Assert.True(game.Find<MeshCollider>("TrayPiece0").isTrigger);
+        game.Run.Step(30);
+        Assert.True((piece.position - anchor.position).sqrMagnitude < 1e-10f, "a dropped tile does not drift");
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void ATileLetGoWhereItTouchesTheOtherTileGoesHome()
+    {
+        using var game = Open();
+        PressAndDrag(game, "TrayPiece0", OnScreen("TraySlot0"));
+        Release(game);
+        game.Run.Step(5);
+
+        var piece = game.Find<Transform>("TrayPiece1");
+        PressAndDrag(game, "TrayPiece1", OnScreen("TraySlot1"));
+        Release(game);
+        Assert.True((piece.position - game.Find<Transform>("TraySlot1Anchor").position).sqrMagnitude < 1e-10f);
+        game.Run.Step(5);
+        Assert.Equal(Vector3.zero, piece.localPosition);
+        Assert.False(game.Find<GearCheckCollision>("TrayPiece1").b_CollisionWithOtherGear);
+        // The first tile keeps its ring.
+        Assert.True((game.Find<Transform>("TrayPiece0").position - game.Find<Transform>("TraySlot0Anchor").position).sqrMagnitude < 1e-10f);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void ATileLetGoAwayFromEveryRingGoesHomeAtOnceWithTheDropSound()
+    {
+        using var game = Open();
+        var drag = game.Find<DragAndDrop>("PieceTray");
+        var piece = game.Find<Transform>("TrayPiece0");
+        var sounds = SoundsStarted(game);
+        var beside = OnScreen("TrayBoard");
+        PressAndDrag(game, "TrayPiece0", beside);
+        Assert.Equal(0f, Alpha(game, "TraySlot0"));
+        Assert.NotEqual(Vector3.zero, piece.localPosition);
+        Release(game);
+        Assert.Equal(Vector3.zero, piece.localPosition);
+        Assert.Null(drag.currentSelectedObject);
+        Assert.Equal(sounds + 2, SoundsStarted(game));
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void WithTwoFingersOnlyThePickingFingerCarriesTheTileAndLiftingItDrops()
+    {
+        using var game = Open(touch: true);
+        var drag = game.Find<DragAndDrop>("PieceTray");
+        var piece = game.Find<Transform>("TrayPiece0");
+        var tile = OnScreen("TrayPiece0");
+        var ring = OnScreen("TraySlot0");
+        game.Run.TouchDown(1, tile.x, tile.y);
+        game.Run.Step();
+        Assert.Same(piece.sceneObject, drag.currentSelectedObject);
+
+        // The finger moves while it is still on the tile: the tile heads for the point ahead of
+        // the camera and is not put back onto its own face, which is under the finger.
+        var before = piece.position;
+        game.Run.TouchMove(1, tile.x + 2f, tile.y);
+        game.Run.Step();
+        Assert.Equal(DragAndDrop.FollowSpeed / 60f, Vector3.Distance(before, piece.position), 4);
+        Assert.True(Vector3.Angle(piece.position - before, drag.currentTargetObjectPosition - before) < 0.5f);
+
+        // A second finger lands elsewhere and moves: the tile does not follow it.
+        game.Run.TouchDown(2, 100f, 100f);
+        game.Run.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            game.Run.TouchMove(2, 100f + (i * 20f), 100f);
+            game.Run.Step();
+        }
+        var towardSecond = Camera.main!.ScreenToWorldPoint(new Vector3(300f, 100f, drag.distanceFromTheCamera));
+        Assert.True(Vector3.Distance(drag.currentTargetObjectPosition, towardSecond) > 0.05f);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(tile, ring, i / 10f);
+            game.Run.TouchMove(1, p.x, p.y);
+            game.Run.Step();
+        }
+        Assert.Equal(0.5f, Alpha(game, "TraySlot0"));
+        game.Run.TouchUp(1);
+        game.Run.Step();
+        Assert.True((piece.position - game.Find<Transform>("TraySlot0Anchor").position).sqrMagnitude < 1e-10f);
+        game.Run.TouchUp(2);
+        game.Run.Step(5);
+        Assert.Null(drag.currentSelectedObject);
+        Assert.True((piece.position - game.Find<Transform>("TraySlot0Anchor").position).sqrMagnitude < 1e-10f);
+        Assert.Empty(game.Run.Errors);
+    }
+}
