@@ -30,6 +30,9 @@ public partial class Transform
     /// <summary>Set on transforms that carry colliders or bodies: the physics hears when their world pose may have changed.</summary>
     internal PhysicsSystem? _moveWatcher;
 
+    /// <summary>Set on rect transforms: the UI hears when a rect's world pose may have changed, so pointer hits are cast again.</summary>
+    internal UISystem? _uiWatcher;
+
     /// <summary>Whether the physics has this transform in its list of moved ones.</summary>
     internal bool _inMovedList;
 
@@ -105,6 +108,7 @@ public partial class Transform
         _stale = StaleAll;
         _quiet = true;
         _moveWatcher?.NoteMoved(this);
+        if (_uiWatcher is not null) _uiWatcher.hitVersion++;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkWorldStale();
     }
