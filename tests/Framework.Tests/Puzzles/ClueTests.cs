@@ -174,11 +174,11 @@ public sealed class ClueTests
         },
         {
             ClueScene.Page(cluePosition: 11) + ClueScene.Box(ClueScene.Locked(2)),
-            "ClueBox (Orvik_Clue): \"Canvas_MainMenu\" has no page at position 12, where the clue button opens the clue page"
+            "Canvas_MainMenu/ClueManager (Orvik_ClueUIManager): \"Canvas_MainMenu\" has no page at position 12, where the clue button opens the clue page"
         },
         {
             ClueScene.Page(managerParent: "cluePage") + ClueScene.Box(ClueScene.Locked(2)),
-            "ClueBox (Orvik_Clue): \"ClueManager\" sits inside the clue page: closing the page would stop an unlock that is still waiting"
+            "Canvas_MainMenu/Clue/ClueManager (Orvik_ClueUIManager): this object sits inside the clue page: closing the page would stop an unlock that is still waiting"
         },
         {
             ClueScene.Box(ClueScene.Locked(2)),

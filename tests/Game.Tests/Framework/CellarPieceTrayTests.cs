@@ -3,62 +3,22 @@ using Quietmere.Engine;
 
 namespace Quietmere.Game.Tests.Framework;
 
-/// <summary>
-/// The cellar's two-tile tray, played through the real pointer path: walk up, E glides into
-/// focus, then the mouse (or a finger) presses on a tile, drags it over a ring and lets go.
-/// </summary>
+/// <summary>The cellar's two-tile tray, played through the real pointer path with the mouse or a finger.</summary>
 public sealed class CellarPieceTrayTests
 {
-    private const int GlideFrames = 46;
+    private static FrameworkScene Open(bool touch = false) => CellarWorkshop.Open(CellarWorkshop.TrayX, "PieceTray", touch);
 
-    private static FrameworkScene Open(bool touch = false)
-    {
-        var game = new FrameworkScene("Cellar", touchDevice: touch);
-        game.Run.Step(10);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(-2.2f, 0f, -2.7f);
-        game.Run.Step(5);
-        game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
-        Assert.True(game.Find<conditionsToAccessThePuzzle>("PieceTray").b_PuzzleIsActivated);
-        return game;
-    }
-
-    private static Vector2 OnScreen(string name)
-    {
-        var p = Camera.main!.WorldToScreenPoint(SceneObject.Find(name)!.transform.position);
-        Assert.True(p.z > 0f, name + " is behind the camera");
-        return new Vector2(p.x, p.y);
-    }
+    private static Vector2 OnScreen(string name) => CellarWorkshop.OnScreen(name);
 
     private static float Alpha(FrameworkScene game, string slot) => game.Find<SpriteRenderer>(slot).color.a;
 
-    private static int SoundsStarted(FrameworkScene game) => ((SilentAudioBackend)game.Run.Runtime.GetSystem<AudioSystem>().backend).startedCount;
+    private static int SoundsStarted(FrameworkScene game) => CellarWorkshop.SoundsStarted(game);
 
-    /// <summary>Physics steps run so far.</summary>
-    private static long Steps(FrameworkScene game) => (long)Math.Round(GameTime.fixedTime / GameTime.fixedStep);
+    private static long Steps(FrameworkScene game) => CellarWorkshop.Steps();
 
-    /// <summary>Presses the left button on <paramref name="from"/>, drags to <paramref name="to"/> over a few frames, and holds there.</summary>
-    private static void PressAndDrag(FrameworkScene game, string from, Vector2 to)
-    {
-        var start = OnScreen(from);
-        game.Run.SetMousePosition(start.x, start.y);
-        game.Run.SetMouseButton(0, true);
-        game.Run.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            var p = Vector2.Lerp(start, to, i / 10f);
-            game.Run.SetMousePosition(p.x, p.y);
-            game.Run.Step();
-        }
-    }
+    private static void PressAndDrag(FrameworkScene game, string from, Vector2 to) => CellarWorkshop.PressAndDrag(game, from, to);
 
-    private static void Release(FrameworkScene game)
-    {
-        game.Run.SetMouseButton(0, false);
-        game.Run.Step();
-    }
+    private static void Release(FrameworkScene game) => CellarWorkshop.Release(game);
 
     [Fact]
     public void ATileDraggedOntoARingSnapsToItAndStaysAfterThreePhysicsSteps()

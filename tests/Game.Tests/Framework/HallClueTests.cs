@@ -75,6 +75,10 @@ public sealed class HallClueTests : IDisposable
         Assert.True(Manager.b_Ingame_Pause);
         Assert.Equal(["Focus", "Clue"], Manager.navigationList);
         Assert.Equal("Clue", Manager.canvasMainMenu!.CurrentPageName);
+        Assert.False(Manager.b_AllowCharacterMovment);
+        game.Run.Step();
+        Assert.True(Cursor.visible);
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockMode);
         Assert.False(Shown("btn_Clue"));
         Assert.Equal("Clues", game.TextOf("ClueTitle"));
         AssertPadlock(Page.spriteLock, "1/3");
@@ -85,6 +89,7 @@ public sealed class HallClueTests : IDisposable
         game.Run.Step(70);
         Assert.Equal("TTT", Locks);
         Assert.Contains(game.Run.Messages, m => m.message == "Previous Clue must be unlock first");
+        Assert.Same(Page.a_Wrong, Manager.audioMenu!.clip);
 
         game.Press("ClueNextButton");
         AssertPadlock(Page.spriteNoneAvailable, "3/3");
@@ -93,11 +98,18 @@ public sealed class HallClueTests : IDisposable
         game.Press("ClueUnlockButton");
         game.Run.Step(50);
         Assert.Equal("TTT", Locks);
+        Assert.Same(Page.a_Validate, Manager.audioMenu.clip);
         game.Run.Step(12);
         Assert.Equal("FTT", Locks);
         Assert.False(Shown("CluePadlock"));
         Assert.Equal("The left ring turns the middle one with it.", game.TextOf("ClueText"));
         Assert.True(Shown("ClueNoPicture"));
+
+        // Unlocking the open clue again changes nothing.
+        game.Press("ClueUnlockButton");
+        game.Run.Step(64);
+        Assert.Equal("FTT", Locks);
+        Assert.Equal(2, game.Run.Messages.Count(m => m.message == "Show Ads"));
 
         game.Press("CluePreviousButton");
         AssertPadlock(Page.spriteNoneAvailable, "3/3");
@@ -132,6 +144,21 @@ public sealed class HallClueTests : IDisposable
         Assert.True(Shown("CluePicture"));
         Assert.False(Shown("ClueNoPicture"));
         Assert.Same(Box.clueList[2].spriteClue[1], Page.obj_Sprite_Clue!.sprite);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void ClosingThePageTakesTheTopPageStackEntryWhateverItIs()
+    {
+        using var game = Hall();
+        game.Press("btn_Clue");
+        Manager.navigationList.Add("Inventory");
+
+        game.Press("ClueCloseButton");
+
+        Assert.Equal(["Focus", "Clue"], Manager.navigationList);
+        Assert.Equal("Game", Manager.canvasMainMenu!.CurrentPageName);
+        Assert.False(Manager.b_Ingame_Pause);
         Assert.Empty(game.Run.Errors);
     }
 

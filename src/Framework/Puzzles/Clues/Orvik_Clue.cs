@@ -12,8 +12,6 @@ namespace Orvik;
 public class Orvik_Clue : Component, IContentValidation
 {
     public const string ClueManagerName = "ClueManager";
-    public const string MainMenuCanvasName = "Canvas_MainMenu";
-
     /// <summary>The position of the clue page on the in-game menu canvas.</summary>
     public const int CluePagePosition = 12;
 
@@ -160,8 +158,8 @@ public class Orvik_Clue : Component, IContentValidation
     /// <summary>
     /// The clue box needs clues with a text each and a picture entry per text, an
     /// <see cref="isObjectActivated"/> that saves and loads its locks (saving the voice flag when
-    /// the object carries voice-over properties), and a scene with the clue page: a "ClueManager"
-    /// outside the page and the page at position 12 of the in-game menu canvas.
+    /// the object carries voice-over properties), and a scene with the clue page's "ClueManager"
+    /// (which checks the page's place itself).
     /// </summary>
     public void ValidateContent(ContentCheck check)
     {
@@ -198,36 +196,8 @@ public class Orvik_Clue : Component, IContentValidation
     private void CheckPage(ContentCheck check)
     {
         var roots = sceneObject.scene?.GetRootObjects() ?? [];
-        var manager = FindInScene(roots, ClueManagerName)?.GetComponent<Orvik_ClueUIManager>();
-        if (manager is null)
-        {
+        if (FindInScene(roots, ClueManagerName)?.GetComponent<Orvik_ClueUIManager>() is null)
             check.Report(this, $"the scene has no \"{ClueManagerName}\" with an Orvik_ClueUIManager, so the clue page shows nothing");
-            return;
-        }
-        var menu = FindInScene(roots, MainMenuCanvasName)?.GetComponent<Menu_Manager>();
-        if (menu is null)
-        {
-            check.Report(this, $"the scene has no \"{MainMenuCanvasName}\" with a Menu_Manager to hold the clue page");
-            return;
-        }
-        if (menu.List_GroupCanvas.Count <= CluePagePosition || menu.List_GroupCanvas[CluePagePosition] is not { } page)
-        {
-            check.Report(this, $"\"{MainMenuCanvasName}\" has no page at position {CluePagePosition}, where the clue button opens the clue page");
-            return;
-        }
-        if (!IsInside(manager.obj_Txt_Clue, page) || !IsInside(manager.obj_padLock, page))
-            check.Report(this, $"page {CluePagePosition} of \"{MainMenuCanvasName}\" (\"{page.sceneObject.name}\") does not hold the clue text and padlock of \"{ClueManagerName}\"");
-        if (IsInside(manager, page))
-            check.Report(this, $"\"{ClueManagerName}\" sits inside the clue page: closing the page would stop an unlock that is still waiting");
-    }
-
-    private static bool IsInside(Component? widget, Component page)
-    {
-        for (var t = widget?.transform; t is not null; t = t.parent)
-        {
-            if (t == page.transform) return true;
-        }
-        return false;
     }
 
     private static SceneObject? FindInScene(SceneObject[] roots, string objectName)

@@ -82,12 +82,45 @@ public class Orvik_ClueUIManager : Component, IContentValidation
         manager.audioMenu.Play();
     }
 
-    /// <summary>The page shows nothing without its text, padlock and both padlock pictures.</summary>
+    /// <summary>
+    /// The page shows nothing without its text, padlock and both padlock pictures; the clue button
+    /// opens page 12 of the menu canvas above this object, so that page must hold the widgets, and
+    /// this object must sit outside it.
+    /// </summary>
     public void ValidateContent(ContentCheck check)
     {
         if (obj_Txt_Clue is null) check.Report(this, "obj_Txt_Clue is not set: no clue text can be shown");
         if (obj_padLock is null) check.Report(this, "obj_padLock is not set: locked clues cannot be shown or unlocked");
         if (spriteLock is null || spriteNoneAvailable is null || spriteLock == spriteNoneAvailable)
             check.Report(this, "spriteLock and spriteNoneAvailable must be two different pictures: the unlock button tells them apart");
+        CheckPage(check);
+    }
+
+    private void CheckPage(ContentCheck check)
+    {
+        var position = Orvik_Clue.CluePagePosition;
+        if (GetComponentInParent<Menu_Manager>() is not { } menu)
+        {
+            check.Report(this, "no menu canvas (Menu_Manager) above this object holds the clue page");
+            return;
+        }
+        if (menu.List_GroupCanvas.Count <= position || menu.List_GroupCanvas[position] is not { } page)
+        {
+            check.Report(this, $"\"{menu.name}\" has no page at position {position}, where the clue button opens the clue page");
+            return;
+        }
+        if (!IsInside(obj_Txt_Clue, page) || !IsInside(obj_padLock, page))
+            check.Report(this, $"page {position} of \"{menu.name}\" (\"{page.sceneObject.name}\") does not hold the clue text and padlock");
+        if (IsInside(this, page))
+            check.Report(this, "this object sits inside the clue page: closing the page would stop an unlock that is still waiting");
+    }
+
+    private static bool IsInside(Component? widget, Component page)
+    {
+        for (var t = widget?.transform; t is not null; t = t.parent)
+        {
+            if (t == page.transform) return true;
+        }
+        return false;
     }
 }
