@@ -105,14 +105,16 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
         // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
         // with nothing typed, the welcome trigger, which the walk from the start has set off, and
-        // the cylinder's clue box with its three clues still locked.
+        // the cylinder's clue box with its three clues still locked, and the opening trigger, which
+        // the new game's start has played.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(5, hall.Length);
+        Assert.Equal(6, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
         Assert.Equal("F__F_T_", hall[2]);
         Assert.Equal("T", hall[3]);
         Assert.Equal("T_T_T_T_", hall[4]);
+        Assert.Equal("T", hall[5]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -156,7 +158,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.False(LampOn("StairsLamp"));
         // The cellar's lamp, then its untouched puzzles, the painting's empty record, and the gears
         // (only the fixed gear's axis satisfied) and logic tiles, never played.
-        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_::F_-1_-1_-1_T_F_F_F_T_:F_-1_-1_F_T_", Part("0_Cellar_Objs"));
+        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_::F_-1_-1_-1_T_F_F_F_T_:F_-1_-1_F_T_:T_T_T_T_", Part("0_Cellar_Objs"));
         Assert.Empty(game.Run.Errors);
     }
 
@@ -207,7 +209,8 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
-        Assert.Equal(solved + ":T:F__F_T_:T:T_T_T_T_", Part("0_Hall_Objs"));
+        // A slot saved before the opening trigger existed: the trigger reads as not played.
+        Assert.Equal(solved + ":T:F__F_T_:T:T_T_T_T_:F", Part("0_Hall_Objs"));
         WalkTo(game, 0f, -3.4f, frames: 1);
         game.WaitForLoad();
 
