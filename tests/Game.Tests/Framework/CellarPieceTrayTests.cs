@@ -144,4 +144,39 @@ public sealed class CellarPieceTrayTests
         Assert.True((piece.position - game.Find<Transform>("TraySlot0Anchor").position).sqrMagnitude < 1e-10f);
         Assert.Empty(game.Run.Errors);
     }
+
+    [Fact]
+    public void TheGamepadReticlePicksATileWithItsFirstPressAndDropsItWithTheSecond()
+    {
+        using var game = Open();
+        var manager = ingameGlobalManager.instance!;
+        manager.b_Joystick = true;
+        manager.inputListOfStringGamepadButton[4] = KeyCode.PadButton0;
+        game.Run.SetPadConnected(0, true);
+        var drag = game.Find<DragAndDrop>("PieceTray");
+        void Press()
+        {
+            game.Run.SetPadButton(0, 0, true);
+            game.Run.Step();
+            game.Run.SetPadButton(0, 0, false);
+            game.Run.Step();
+        }
+        void Aim(Vector2 p)
+        {
+            manager._joystickReticule!.newPosition(p.x, p.y);
+            game.Run.Step();
+        }
+
+        Aim(OnScreen("TrayPiece1"));
+        Assert.True(drag.puzzleObjectIsDetected);
+        Press();
+        Assert.Same(SceneObject.Find("TrayPiece1"), drag.currentSelectedObject);
+        for (var i = 0; i < 5; i++) Aim(OnScreen("TraySlot1"));
+        Assert.Equal(0.5f, Alpha(game, "TraySlot1"));
+        Press();
+        game.Run.Step(5);
+        Assert.Null(drag.currentSelectedObject);
+        Assert.True((game.Find<Transform>("TrayPiece1").position - game.Find<Transform>("TraySlot1Anchor").position).sqrMagnitude < 1e-10f);
+        Assert.Empty(game.Run.Errors);
+    }
 }

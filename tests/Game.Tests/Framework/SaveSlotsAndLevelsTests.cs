@@ -221,6 +221,41 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.Empty(game.Run.Errors);
     }
 
+    [Fact]
+    public void TheCellarsSolvedGearsAreBackOnTheirAxesAfterASaveAndARestart()
+    {
+        using (var game = SavedHall())
+        {
+            WalkTo(game, 4.4f, -4.4f, frames: 1);
+            game.WaitForLoad();
+            WalkTo(game, CellarWorkshop.GearsX, -2.7f);
+            game.Run.PressKey(KeyCode.E);
+            game.Run.Step(46);
+            CellarWorkshop.Drop(game, "Gear2", "Axis1");
+            CellarWorkshop.Drop(game, "Gear1", "Axis1");
+            Assert.True(game.Find<GearsPuzzle>("GearsPuzzle").b_PuzzleSolved);
+            // The finale turns under the view, then the solved sequence leaves the focus by itself.
+            game.Run.Step(100);
+            Assert.True(Manager.b_focusModeIsActivated);
+            game.Run.Step(100);
+            Assert.False(Manager.b_focusModeIsActivated);
+            PauseAndSave(game);
+        }
+        using var loaded = Menu();
+        loaded.Press("LoadGameButton");
+        loaded.Press("LoadSlot0");
+        loaded.WaitForLoad();
+
+        Assert.Equal("Cellar", SceneManager.GetActiveScene().name);
+        var gears = loaded.Find<GearsPuzzle>("GearsPuzzle");
+        Assert.True(gears.b_PuzzleSolved);
+        Assert.Equal([true, true, false], gears.inGameAxis);
+        Assert.True(CellarWorkshop.On(loaded, "Gear1", "Axis1Pivot"));
+        Assert.True(CellarWorkshop.On(loaded, "Gear0", "Axis0Pivot"));
+        Assert.Equal(Vector3.zero, loaded.Find<Transform>("Gear2").localPosition);
+        Assert.Empty(loaded.Run.Errors);
+    }
+
     private void WritePart(string key, string text)
     {
         var registry = new RecordSchemaRegistry();

@@ -113,8 +113,10 @@ public class GearsPuzzle : PiecesPuzzle
         var t = 0f;
         while (t < SpinTime)
         {
-            var dt = GameTime.frameTime;
-            t = Scalar.MoveTowards(t, SpinTime, dt);
+            // The step actually taken, so the last frame does not overshoot the two seconds.
+            var before = t;
+            t = Scalar.MoveTowards(t, SpinTime, GameTime.frameTime);
+            var dt = t - before;
             for (var i = 0; i < pivotGearList.Count; i++)
             {
                 if (Exempt(i) || !EngineObject.IsAlive(pivotGearList[i])) continue;
