@@ -93,4 +93,91 @@ internal static class ScreenGlue
             else child.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// Closes the inventory or the diary back to the game page: unpauses, gives the HUD back and
+    /// takes the screen off the stack. Under a focus the cursor stays confined and the gamepad
+    /// reticle shows where that focus is played with it; otherwise the cursor is locked again, the
+    /// body walks and the HUD's reticle returns.
+    /// </summary>
+    public static void CloseScreen(ingameGlobalManager manager, CanvasGroup? gamePage, bool centreForMovable)
+    {
+        manager.onlyUnPauseGame();
+        var hud = EngineObject.IsAlive(manager.canvasPlayerInfos) ? manager.canvasPlayerInfos : null;
+        if (hud is not null) SetShown(hud.sceneObject, true);
+        if (!manager.b_DesktopInputs) SetShown(manager.canvasMobileInputs, true);
+        if (EngineObject.IsAlive(manager.canvasMainMenu)) manager.canvasMainMenu!.GoToOtherPage(gamePage);
+        Pop(manager);
+        if (Top(manager) == "Focus") BackToFocus(manager, hud, centreForMovable);
+        else
+        {
+            Cursor.visible = true;
+            manager.b_currentCursorVisibility = Cursor.visible;
+            manager.StartRoutine(manager.changeLockStateLock());
+            manager.b_AllowCharacterMovment = true;
+            SetReticle(manager, true);
+            SetGamepadReticleImage(manager, false);
+        }
+        if (hud is not null)
+        {
+            SetShown(hud.sceneObject, true);
+            hud.activateIcons();
+        }
+        PlayMenuClip(manager, 0);
+        Hints(manager, false, false);
+        hud?.activateObjTitle();
+        hud?.activateObjPuzzleNotAvailable();
+        hud?.activateObjResetPuzzle();
+        if (EngineObject.IsAlive(manager.voiceOverManager)) manager.voiceOverManager!.activateObSubtitle();
+    }
+
+    private static void BackToFocus(ingameGlobalManager manager, UIVariousFunctions? hud, bool centreForMovable)
+    {
+        manager.b_currentCursorVisibility = Cursor.visible;
+        if (manager.b_DesktopInputs && ReticleShown(manager))
+        {
+            manager.StartRoutine(manager.changeLockStateConfined(true));
+            manager.b_AllowCharacterMovment = false;
+            manager.reticule!.SetActive(false);
+        }
+        bool shown;
+        if (EngineObject.IsAlive(manager.currentPuzzle) && manager.currentPuzzle!.GetComponent<focusOnly>() is null)
+            shown = manager.b_Joystick && !(hud is not null && hud.b_rememberLastState);
+        else if (EngineObject.IsAlive(manager.currentobjTranslateRotate))
+        {
+            shown = manager.b_DesktopInputs && manager.b_Joystick;
+            if (shown && centreForMovable) CentreGamepadReticle(manager);
+        }
+        else shown = false;
+        SetGamepadReticleImage(manager, shown);
+    }
+
+    /// <summary>
+    /// Opens the inventory or the diary over the game: pauses, shows the page and pushes its name,
+    /// frees the cursor, holds the body, hides the HUD's reticle and icons (centring the gamepad
+    /// reticle in gamepad mode), and with <paramref name="saveHudState"/> hides the HUD signs and
+    /// the subtitle while remembering them.
+    /// </summary>
+    public static void OpenScreen(ingameGlobalManager manager, CanvasGroup? page, string pageName, string closes, bool saveHudState)
+    {
+        if (EngineObject.IsAlive(manager.canvasMobileInputs) && manager.canvasMobileInputs!.activeSelf) manager.canvasMobileInputs.SetActive(false);
+        manager.onlyPauseGame();
+        if (Top(manager) == closes) Pop(manager);
+        if (EngineObject.IsAlive(manager.canvasMainMenu)) manager.canvasMainMenu!.GoToOtherPage(page);
+        manager.navigationList.Add(pageName);
+        manager.StartRoutine(manager.changeLockStateConfined(true));
+        manager.b_AllowCharacterMovment = false;
+        if (manager.b_DesktopInputs && ReticleShown(manager)) manager.reticule!.SetActive(false);
+        CentreGamepadReticle(manager);
+        if (manager.b_Joystick) SetGamepadReticleImage(manager, true);
+        var hud = EngineObject.IsAlive(manager.canvasPlayerInfos) ? manager.canvasPlayerInfos : null;
+        if (saveHudState)
+        {
+            hud?.deactivateObjTitle();
+            hud?.deactivateObjPuzzleNotAvailable();
+            hud?.deactivateObjResetPuzzle();
+            if (EngineObject.IsAlive(manager.voiceOverManager)) manager.voiceOverManager!.deactivateObSubtitle();
+        }
+        hud?.deactivateIcons(false);
+    }
 }

@@ -157,8 +157,8 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.True((game.Find<Transform>("Character").position - game.Find<Transform>("Spawn_1").position).magnitude < 0.05f);
         Assert.False(LampOn("StairsLamp"));
         // The cellar's lamp, then its untouched puzzles, the painting's empty record, and the gears
-        // (only the fixed gear's axis satisfied) and logic tiles, never played.
-        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_::F_-1_-1_-1_T_F_F_F_T_:F_-1_-1_F_T_:T_T_T_T_", Part("0_Cellar_Objs"));
+        // (only the fixed gear's axis satisfied) and logic tiles, never played, and the closed secret panel.
+        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_::F_-1_-1_-1_T_F_F_F_T_:F_-1_-1_F_T_:T_T_T_T_:T", Part("0_Cellar_Objs"));
         Assert.Empty(game.Run.Errors);
     }
 
