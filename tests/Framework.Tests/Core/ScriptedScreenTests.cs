@@ -66,6 +66,30 @@ public sealed class ScriptedScreenTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnATouchDeviceTheOpeningHidesTheTouchControlsUntilItHasFaded(bool touch)
+    {
+        using var f = new FrameworkFixture();
+        var manager = f.Start(Screens + "  - { name: TouchControls, rect: {} }\n", touchDevice: touch, managerFields: touch ? "b_DesktopInputs: false" : "");
+        f.Run.Step();
+        var controls = SceneObject.Find("TouchControls")!;
+        manager.canvasMobileInputs = controls;
+        var opening = f.Find<CT_TheBeginning>("Opening");
+        opening.blackScreenDuration = 0.5f;
+
+        opening.activateBeginScreen();
+        Assert.Equal(!touch, controls.activeSelf);
+        f.Run.Step(89);
+        Assert.False(manager.b_InputIsActivated);
+        Assert.Equal(!touch, controls.activeSelf);
+        f.Run.Step(2);
+        Assert.True(manager.b_InputIsActivated);
+        Assert.True(controls.activeSelf);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void AKeyBeforeTheEndIsOnTheStackDoesNothingAndOneAfterItOpensTheMainMenu()
     {
