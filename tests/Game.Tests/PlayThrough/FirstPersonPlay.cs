@@ -73,12 +73,12 @@ public sealed class FirstPersonPlay
     /// <summary>How many degrees a pixel of mouse motion turns the view, found by a small turn each way.</summary>
     private void Calibrate()
     {
-        if (_yawGain != 0f) return;
-        // The look wakes on its first vertical movement after the cursor locks.
+        // The look wakes on its first vertical movement after the cursor locks (again after a puzzle).
         Play.MouseMove(0f, 1f);
         Play.Step(2);
         Play.MouseMove(0f, -1f);
         Play.Step(2);
+        if (_yawGain != 0f) return;
         var h = Heading();
         Play.MouseMove(20f, 0f);
         Play.Step(3);
