@@ -9,8 +9,9 @@ namespace Quietmere.Engine;
 /// once its run has ended. Take bodies from a <see cref="RoutinePool{T}"/>, which marks them
 /// taken until they are started, so two callers never share one.
 /// <para>
-/// The handle belongs to the body: a later run reuses the <see cref="Routine"/> of an earlier one
-/// once the scheduler has swept it, so a handle kept from an earlier run reads the latest run.
+/// The handle belongs to the body: a later run reuses the <see cref="Routine"/> of the earlier one
+/// (and joins the end of the start order like any new routine), so a handle kept from an earlier
+/// run reads the latest run.
 /// </para>
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator

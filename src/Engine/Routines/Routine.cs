@@ -28,7 +28,7 @@ public sealed class Routine
     internal bool _stopRequested;
     internal bool _stepping;
 
-    /// <summary>True while the scheduler's live list holds it, finished or not; a reusable body's handle is taken again only once swept.</summary>
+    /// <summary>True while the scheduler's live list holds it, finished or not (the sweep removes finished ones in phase 10).</summary>
     internal bool _listed;
 
     internal Routine(IEnumerator? body, Component? host)
@@ -37,7 +37,7 @@ public sealed class Routine
         _host = host;
     }
 
-    /// <summary>Makes a finished, swept handle a fresh run of the body on the host.</summary>
+    /// <summary>Makes a finished handle, out of the live list, a fresh run of the body on the host.</summary>
     internal void Rearm(IEnumerator body, Component host)
     {
         _body = body;

@@ -13,6 +13,7 @@ internal sealed partial class RoutineScheduler
     private readonly Runtime _rt;
     private readonly GameClock _clock;
     private readonly List<Routine> _live = new();
+    private readonly Routine _sweptSlot = Routine.Dead();
     private int _dead;
 
     public RoutineScheduler(Runtime rt)
@@ -209,8 +210,7 @@ internal sealed partial class RoutineScheduler
         Routine r;
         if (body is ReusableRoutine reusable)
         {
-            // Its earlier handle is taken again once swept; before that it still sits in the live list.
-            r = reusable._run is { IsDone: true, _listed: false } earlier ? earlier : new Routine(body, host);
+            r = reusable._run is { IsDone: true } earlier && Unlist(earlier) ? earlier : new Routine(body, host);
             r.Rearm(body, host);
             reusable._run = r;
             reusable.Started();
@@ -224,6 +224,22 @@ internal sealed partial class RoutineScheduler
         _live.Add(r);
         (host._routines ??= new List<Routine>()).Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Takes a finished handle out of the live list, for its body's next run, which joins at the
+    /// end like any routine started now. Its slot becomes a finished placeholder (so a phase
+    /// stepping the list right now sees the list shift nowhere) that the sweep removes.
+    /// </summary>
+    private bool Unlist(Routine finished)
+    {
+        if (!finished._listed) return true;
+        var at = _live.LastIndexOf(finished);
+        if (at < 0) return false;
+        _live[at] = _sweptSlot;
+        finished._listed = false;
+        _dead++;
+        return true;
     }
 
     private void Resume(Routine r)

@@ -63,6 +63,8 @@ public abstract class Graphic : Component
     /// <summary>
     /// True when the screen point lands on this graphic's rect. Derived graphics may narrow it
     /// (none do today: a filled image's empty part still takes hits, as the player sees its frame).
+    /// The UI keeps a pointer cast while no rect, presence or cast setting changed, so a narrower
+    /// test must depend on the rect alone, or tell the UI system when its own state changes.
     /// </summary>
     public virtual bool HitTest(Vector2 screenPoint, Camera? camera) =>
         rectTransform is { } rt && rt.ContainsScreenPoint(screenPoint, camera);

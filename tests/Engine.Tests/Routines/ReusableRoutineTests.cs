@@ -53,24 +53,50 @@ public sealed class ReusableRoutineTests : IDisposable
     }
 
     [Fact]
-    public void APoolHandsOutAnotherBodyWhileOneRunsOrIsTakenAndTheFinishedOneOnceSwept()
+    public void APoolHandsOutAnotherBodyWhileOneRunsOrIsTaken()
     {
         var host = new SceneObject("h").AddComponent<RoutineHost>();
         var pool = new RoutinePool<Countdown>();
         var running = pool.Take().For(10);
-        var runningHandle = host.StartRoutine(running);
+        host.StartRoutine(running);
         var taken = pool.Take();
         var third = pool.Take();
         Assert.NotSame(running, taken);
         Assert.NotSame(taken, third);
+        Assert.False(running.IsFree);
+        Assert.False(taken.IsFree);
+    }
 
-        // Ended in this frame, before the sweep: the body is free at once, its old handle stays
-        // listed, so the next run gets a handle of its own.
-        runningHandle.Stop();
-        Assert.True(running.IsFree);
-        var restarted = host.StartRoutine(pool.Take().For(0));
-        Assert.NotSame(runningHandle, restarted);
-        Assert.True(runningHandle.IsDone);
+    /// <summary>Notes its label once per frame, for the order routines run in.</summary>
+    private sealed class Noter : ReusableRoutine
+    {
+        public List<string> log = null!;
+        public string label = "";
+
+        public override bool MoveNext()
+        {
+            log.Add(label);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void ABodyRestartedInTheFrameItsRunEndedKeepsItsHandleAndJoinsTheEndOfTheOrder()
+    {
+        var host = new SceneObject("h").AddComponent<RoutineHost>();
+        var log = new List<string>();
+        var body = new Noter { log = log, label = "reused" };
+        var handle = host.StartRoutine(body);
+        host.StartRoutine(new Noter { log = log, label = "later" });
+        _run.Step(1);
+        handle.Stop();
+        var again = host.StartRoutine(body);
+        log.Clear();
+        _run.Step(2);
+
+        Assert.Same(handle, again);
+        Assert.False(again.IsDone);
+        Assert.Equal(["later", "reused", "later", "reused"], log);
     }
 
     [Fact]
