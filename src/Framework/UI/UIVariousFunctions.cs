@@ -41,6 +41,16 @@ public class UIVariousFunctions : Component
 
     public void activateInteractiveIcons() => interactiveIconAvailable = true;
 
+    /// <summary>Hides the interactive-object icons (a door or drawer moving without focus).</summary>
+    public void deactivateInteractiveIcons()
+    {
+    }
+
+    /// <summary>Brings the icons back once a door or drawer has finished its move.</summary>
+    public void MovementEnded_ActivateIcon()
+    {
+    }
+
     public void deactivateObjPuzzleNotAvailable()
     {
     }

@@ -65,6 +65,31 @@ public sealed class PuzzleRecord
         return true;
     }
 
+    /// <summary>
+    /// Reads a record of exactly <paramref name="count"/> "T"/"F" fields joined by "_" with no
+    /// separator after the last (the movable objects' "T_F"). False with the reason otherwise.
+    /// </summary>
+    public static bool TryReadFlags(string record, int count, out bool[] flags, out string problem)
+    {
+        flags = new bool[count];
+        var parts = record.Split(Separator);
+        if (parts.Length != count)
+        {
+            problem = $"it has {parts.Length} fields where {count} are written";
+            return false;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (!TryFlag(parts[i], out flags[i]))
+            {
+                problem = $"field {i} is neither \"T\" nor \"F\"";
+                return false;
+            }
+        }
+        problem = "";
+        return true;
+    }
+
     /// <summary>Own field <paramref name="index"/> (0-based) as a decimal integer within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public bool TryInt(int index, int min, int max, out int value)
     {
