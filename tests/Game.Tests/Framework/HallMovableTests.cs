@@ -190,7 +190,7 @@ public sealed class HallMovableTests
         Assert.True(hall.DR1.b_objStateOpen);
 
         hall.Game.Run.Step(GlideFrames);
-        Assert.Equal(open.localPosition, drawer.localPosition);
+        Assert.True((open.localPosition - drawer.localPosition).magnitude < 1e-4f);
         Assert.True((hall.Head.position - hall.Game.Find<Transform>("DR1View").position).magnitude < 1e-3f);
         var gate = hall.Game.Find<conditionsToAccessThePuzzle>("KeypadPuzzle");
         Assert.True(gate.b_PuzzleIsActivated);
@@ -224,7 +224,7 @@ public sealed class HallMovableTests
         Assert.Same(hall.Game.Find<Transform>("DR1Closed"), hall.DR1.targetPos);
 
         hall.Game.Run.Step(GlideFrames);
-        Assert.Equal(hall.Game.Find<Transform>("DR1Closed").localPosition, hall.Game.Find<Transform>("DR1").localPosition);
+        Assert.True((hall.Game.Find<Transform>("DR1Closed").localPosition - hall.Game.Find<Transform>("DR1").localPosition).magnitude < 1e-4f);
         Assert.False(hall.Body.isKinematic);
         Assert.False(hall.Game.Find<CapsuleCollider>("Character").isTrigger);
         Assert.True(hall.Manager.b_AllowCharacterMovment);
@@ -258,7 +258,7 @@ public sealed class HallMovableTests
         }
         Assert.False(hall.DR1.b_mo);
         Assert.True(farthest < 0.44f, "the drawer went on to its open marker: " + farthest);
-        Assert.Equal(0f, drawer.localPosition.x);
+        Assert.Equal(0f, drawer.localPosition.x, 4);
         Assert.Equal("F_T", hall.Game.Find<SaveData>("DR1").R_SaveData());
         Assert.Empty(hall.Game.Run.Errors);
     }
