@@ -14,6 +14,18 @@ public sealed record DesktopOptions
     /// <summary>The 1-based frame to capture; null means the last frame.</summary>
     public int? screenshotFrame { get; init; }
 
+    /// <summary>
+    /// The folder for the pictures an input script asks for by name (its "screenshot NAME" lines);
+    /// null takes none.
+    /// </summary>
+    public string? scriptShotsFolder { get; init; }
+
+    /// <summary>
+    /// Every frame advances the run by the run options' dt instead of the time the frame really
+    /// took, so a scripted run plays the same frames as a headless one.
+    /// </summary>
+    public bool fixedFrameTime { get; init; }
+
     public bool fullScreen { get; init; }
 
     /// <summary>Frames per second the loop aims for (0: as fast as it can).</summary>

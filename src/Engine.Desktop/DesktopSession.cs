@@ -77,14 +77,39 @@ internal sealed class DesktopSession : IDisposable
                 captured = true;
             }
 
+            TakeScriptShots(desktop.scriptShotsFolder);
             Raylib.EndDrawing();
             ApplyDisplayChange();
             if (lastFrame)
                 break;
-            dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
+            if (!desktop.fixedFrameTime)
+                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The pictures the input script asked for on this frame, written as NAME.png into the folder
+    /// (the script's names are plain file names; one that would leave the folder is refused).
+    /// </summary>
+    private void TakeScriptShots(string? folder)
+    {
+        var input = _runtime.GetSystem<InputSystem>();
+        while (input.TryTakeScreenshotRequest(out var name))
+        {
+            if (folder is null)
+                continue;
+            var root = Path.GetFullPath(folder);
+            var file = Path.GetFullPath(Path.Combine(root, name + ".png"));
+            if (!InputScript.IsScreenshotName(name) || !file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Error("Screenshot '{0}' is refused: it would be written outside {1}.", name, root);
+                continue;
+            }
+
+            Screenshot.SaveBackBuffer(file);
+        }
     }
 
     /// <summary>One whole frame, presented: what the loop does each turn (benchmarks drive it).</summary>

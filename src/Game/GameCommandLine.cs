@@ -20,6 +20,7 @@ public static class GameCommandLine
     private static readonly Option<string?> InputOption = new("--input") { Description = "Play a script of timed input through the real input path." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame (window only)." };
     private static readonly Option<int?> ScreenshotFrameOption = new("--screenshot-frame") { Description = "Take the --screenshot at frame N instead of the last frame." };
+    private static readonly Option<string?> ShotsOption = new("--shots") { Description = "The folder for the input script's \"screenshot NAME\" pictures (window only)." };
     private static readonly Option<string?> OverlayOption = new("--overlay") { Description = "Start with debug overlays shown: nav, colliders (F3 and F4 toggle them)." };
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print frame-time mean/p50/p99 and managed bytes allocated per frame on exit." };
     private static readonly Option<string?> DumpOption = new("--dump") { Description = "Print world position, rotation and active flag of named objects on exit (NAME[,NAME...])." };
@@ -34,7 +35,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Quietmere, a 3D adventure game.")
         {
-            SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption, ScreenshotFrameOption, OverlayOption,
+            SceneOption, HeadlessOption, FramesOption, DtOption, InputOption, ScreenshotOption, ScreenshotFrameOption, ShotsOption, OverlayOption,
             StatsOption, DumpOption, DataDirOption, LanguageOption, NumberCultureOption, TouchDeviceOption, CheckOption,
         };
         root.SetAction(parse =>
@@ -111,6 +112,12 @@ public static class GameCommandLine
                 : "--data-dir must be a path without NUL characters.";
             return false;
         }
+        var shots = parse.GetValue(ShotsOption);
+        if (shots is not null && (shots.Trim().Length == 0 || File.Exists(shots) || shots.Contains('\0', StringComparison.Ordinal)))
+        {
+            problem = File.Exists(shots) ? $"--shots must name a folder, and \"{shots}\" is a file." : "--shots must name a folder.";
+            return false;
+        }
         var dump = (parse.GetValue(DumpOption) ?? string.Empty)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         options = new LaunchOptions
@@ -122,6 +129,7 @@ public static class GameCommandLine
             InputScript = parse.GetValue(InputOption),
             Screenshot = parse.GetValue(ScreenshotOption),
             ScreenshotFrame = shotFrame,
+            ShotsDir = shots,
             Overlays = overlays,
             Stats = parse.GetValue(StatsOption),
             Dump = dump,

@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     public string? InputScript { get; init; }
     public string? Screenshot { get; init; }
 
+    /// <summary>The folder for the input script's "screenshot NAME" pictures (window only).</summary>
+    public string? ShotsDir { get; init; }
+
     /// <summary>The frame the screenshot is taken at; null means the last one.</summary>
     public int? ScreenshotFrame { get; init; }
 

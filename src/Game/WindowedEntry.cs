@@ -28,6 +28,9 @@ public static class WindowedEntry
             frames = options.Frames,
             screenshotPath = options.Screenshot,
             screenshotFrame = options.ScreenshotFrame,
+            scriptShotsFolder = options.ShotsDir,
+            // A given --dt holds in the window too: a scripted run then plays the frames a headless one does.
+            fixedFrameTime = options.Dt is not null,
             showNavigation = options.Overlays.Contains("nav"),
             showColliders = options.Overlays.Contains("colliders"),
             setup = r =>

@@ -16,6 +16,10 @@ internal sealed class AnimatorStateMachine
     private float _transitionElapsed;
     private AnimatorControllerState? _pendingPlay;
 
+    // The playback a switch or a finished fade let go, taken again by the next one: a character
+    // that keeps changing state allocates nothing once it has made its first fade.
+    private StatePlayback? _spare;
+
     // One weight buffer per blend tree, so evaluating a blend allocates nothing per frame.
     private readonly Dictionary<BlendTree, float[]> _weights = new(ReferenceEqualityComparer.Instance);
 
@@ -26,7 +30,7 @@ internal sealed class AnimatorStateMachine
         AnimatorControllerState? entry = controller?.EntryState;
         if (entry != null)
         {
-            _current = new StatePlayback(entry);
+            _current = new StatePlayback { state = entry };
         }
     }
 
@@ -62,8 +66,11 @@ internal sealed class AnimatorStateMachine
         _samples.Clear();
         if (_pendingPlay != null)
         {
-            _current = new StatePlayback(_pendingPlay);
+            Release(_next);
             _next = null;
+            var playback = Take(_pendingPlay);
+            Release(_current);
+            _current = playback;
             _transition = null;
             _pendingPlay = null;
             Emit(_current, 1f);
@@ -82,6 +89,7 @@ internal sealed class AnimatorStateMachine
             Advance(_next, deltaTime);
             if (!(_transitionElapsed < _transition.duration))
             {
+                Release(_current);
                 _current = _next;
                 _next = null;
                 _transition = null;
@@ -104,10 +112,11 @@ internal sealed class AnimatorStateMachine
         }
 
         parameters.ConsumeTriggers(fired.conditions);
-        var target = new StatePlayback(_controller!.FindState(fired.to)!);
+        var target = Take(_controller!.FindState(fired.to)!);
         // A zero, negative or non-finite fade switches at once rather than never finishing.
         if (!(fired.duration > 0f) || !float.IsFinite(fired.duration))
         {
+            Release(_current);
             _current = target;
             Emit(_current, 1f);
             return;
@@ -117,6 +126,22 @@ internal sealed class AnimatorStateMachine
         _transitionElapsed = 0f;
         _next = target;
         Emit(_current, 1f);
+    }
+
+    private StatePlayback Take(AnimatorControllerState state)
+    {
+        var playback = _spare ?? new StatePlayback();
+        _spare = null;
+        playback.state = state;
+        playback.normalized = 0f;
+        playback.previous = 0f;
+        playback.fresh = true;
+        return playback;
+    }
+
+    private void Release(StatePlayback? playback)
+    {
+        if (playback is not null) _spare = playback;
     }
 
     private AnimatorTransition? FindTransition(StatePlayback playback)
@@ -261,12 +286,7 @@ internal sealed class AnimatorStateMachine
 
     private sealed class StatePlayback
     {
-        public StatePlayback(AnimatorControllerState state)
-        {
-            this.state = state;
-        }
-
-        public AnimatorControllerState state { get; }
+        public AnimatorControllerState state = null!;
 
         public float normalized;
         public float previous;

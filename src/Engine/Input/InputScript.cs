@@ -14,16 +14,21 @@ namespace Quietmere.Engine;
 /// key NAME down|up            hold or release a key or button by its key-code name
 /// press NAME                  down this frame, up the next
 /// mouse X Y                   move the pointer
+/// mousemove DX DY             relative pointer motion for one frame (what a locked cursor reports)
 /// mousebutton N down|up       mouse button 0 left, 1 right, 2 middle
 /// click X Y                   move the pointer, button 0 down, up the next frame
 /// wheel NOTCHES               turn the wheel for one frame
 /// padbutton PAD N down|up     gamepad PAD (0..3) button N
 /// padaxis PAD N VALUE         gamepad PAD axis N held at VALUE (-1..1)
+/// screenshot NAME             a picture of this frame as NAME.png (a window run given a folder for them)
 /// </code>
 /// A line that does not parse is dropped with one log line naming it; the rest still play.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The longest screenshot name; names are letters, digits, "-" and "_" only, so they stay file names.</summary>
+    public const int MaxScreenshotName = 64;
+
     /// <summary>Scripts are hand-written or recorded lines; a larger file is refused unread.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
@@ -100,6 +105,17 @@ public sealed class InputScript
             case "click": kind = InputScriptAction.Click; break;
             case "wheel": kind = InputScriptAction.Wheel; break;
             case "padaxis": kind = InputScriptAction.PadAxis; break;
+            case "mousemove": kind = InputScriptAction.MouseMove; break;
+            case "screenshot":
+                if (args.Length != 1 || !IsScreenshotName(args[0]))
+                {
+                    error = $"a screenshot needs one name of letters, digits, '-' and '_' (at most {MaxScreenshotName})";
+                    return false;
+                }
+
+                command = new InputScriptCommand(time, InputScriptAction.Screenshot, [], KeyCode.None, args[0], line);
+                error = "";
+                return true;
             case "touch":
                 kind = InputScriptAction.Touch;
                 if (args.Length < 2)
@@ -163,6 +179,7 @@ public sealed class InputScript
         error = c.action switch
         {
             InputScriptAction.Tap or InputScriptAction.Mouse or InputScriptAction.Click when n.Length != 2 => "expected X Y",
+            InputScriptAction.MouseMove when n.Length != 2 => "expected DX DY",
             InputScriptAction.Drag when n.Length != 5 || n[4] < 0 => "expected X0 Y0 X1 Y1 SECONDS",
             InputScriptAction.Pinch when n.Length != 5 || n[2] < 0 || n[3] < 0 || n[4] < 0 => "expected X Y R0 R1 SECONDS",
             InputScriptAction.Wheel when n.Length != 1 => "expected NOTCHES",
@@ -176,6 +193,10 @@ public sealed class InputScript
         };
         return error.Length == 0;
     }
+
+    /// <summary>A screenshot name that is a plain file name on every system: no separators, dots or spaces.</summary>
+    public static bool IsScreenshotName(string name) =>
+        name.Length is > 0 and <= MaxScreenshotName && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     /// <summary>Invariant numbers; a decimal comma is accepted, NaN and infinity are not.</summary>
     internal static bool TryNumber(string text, out double value) =>

@@ -15,11 +15,13 @@ public enum InputScriptAction
     Wheel,
     PadButton,
     PadAxis,
+    MouseMove,
+    Screenshot,
 }
 
 /// <summary>
 /// One parsed line of an input script: a time in real seconds from the start of the run, an
 /// action and its numbers. <see cref="key"/> and <see cref="state"/> carry the key and the
-/// "down"/"up"/"move" word where the action has one.
+/// "down"/"up"/"move" word where the action has one, and a screenshot's name.
 /// </summary>
 public sealed record InputScriptCommand(double time, InputScriptAction action, float[] numbers, KeyCode key, string state, int line);

@@ -16,10 +16,14 @@ public sealed class InputScriptPlayer
     private int _next;
     private int _nextFinger = FirstScriptFinger;
 
-    public InputScriptPlayer(InputScript script)
+    private readonly Action<string>? _screenshot;
+
+    /// <param name="screenshot">Told the name of each screenshot line as it comes due (the window takes the picture).</param>
+    public InputScriptPlayer(InputScript script, Action<string>? screenshot = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         _commands = script.commands;
+        _screenshot = screenshot;
     }
 
     /// <summary>True once every command has started and every gesture has ended.</summary>
@@ -95,6 +99,12 @@ public sealed class InputScriptPlayer
                 break;
             case InputScriptAction.PadAxis:
                 devices.SetPadAxis((int)n[0], (int)n[1], n[2]);
+                break;
+            case InputScriptAction.MouseMove:
+                devices.state.mouseMotion += new Vector2(n[0], n[1]);
+                break;
+            case InputScriptAction.Screenshot:
+                _screenshot?.Invoke(c.state);
                 break;
         }
     }

@@ -13,6 +13,13 @@ public sealed class InputSystem : EngineSystem
     private readonly InputDeviceState _state = new();
     private IInputDevices _devices;
     private InputScriptPlayer? _script;
+    private readonly Queue<string> _screenshots = new();
+
+    /// <summary>
+    /// The next screenshot the playing script asked for, by name, once the frame that reached its
+    /// line has been drawn; a run without a window takes none, and the names wait unread.
+    /// </summary>
+    public bool TryTakeScreenshotRequest(out string name) => _screenshots.TryDequeue(out name!);
 
     public InputSystem()
     {
@@ -83,7 +90,7 @@ public sealed class InputSystem : EngineSystem
 
     public void PlayScript(InputScript script)
     {
-        var player = new InputScriptPlayer(script);
+        var player = new InputScriptPlayer(script, _screenshots.Enqueue);
         _script = player;
         injected.beforePoll = () => player.Advance(injected, GameTime.realTime);
     }

@@ -40,6 +40,17 @@ public static class Physics
         int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Ignore)
         => Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// Nearest hit that is not on <paramref name="ignored"/> or below it: a ray through a held
+    /// object finds what lies behind it. A destroyed <paramref name="ignored"/> ignores nothing.
+    /// </summary>
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, Transform? ignored)
+    {
+        hit = default;
+        var skip = EngineObject.IsAlive(ignored) ? ignored : null;
+        return System is { } s && s.Query(ray.origin, ray.direction, maxDistance, layerMask, triggers, out hit, skip);
+    }
+
     /// <summary>Nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RayHit hit, int layerMask = DefaultQueryLayers,
         TriggerQuery triggers = TriggerQuery.Ignore)

@@ -169,7 +169,7 @@ public sealed partial class PhysicsSystem
         if (!EngineObject.IsAlive(receiver) || !receiver.activeInHierarchy) return false;
         foreach (var c in receiver._components)
         {
-            if ((PhysicsCallbacks.For(c.GetType()) & flag) != 0 && c.isActiveAndEnabled) return true;
+            if ((c._physicsCallbacks & flag) != 0 && c.isActiveAndEnabled) return true;
         }
 
         return false;
@@ -189,7 +189,7 @@ public sealed partial class PhysicsSystem
         {
             foreach (var c in list)
             {
-                if (!c.isActiveAndEnabled || (PhysicsCallbacks.For(c.GetType()) & flag) == 0) continue;
+                if (!c.isActiveAndEnabled || (c._physicsCallbacks & flag) == 0) continue;
                 try
                 {
                     Invoke(c, flag, other, collision);

@@ -3,11 +3,11 @@ namespace Quietmere.Engine;
 public sealed partial class PhysicsSystem
 {
     /// <summary>Nearest hit after pushing the changed transforms into the world.</summary>
-    internal bool Query(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out RayHit hit)
+    internal bool Query(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out RayHit hit, Transform? ignored = null)
     {
         SyncForQuery();
         hit = default;
-        if (!World.Raycast(origin, direction, maxDistance, mask, triggers, out var simHit)) return false;
+        if (!World.Raycast(origin, direction, maxDistance, mask, triggers, out var simHit, ignored)) return false;
         if (simHit.Collider.Owner is not Collider collider) return false;
         hit = new RayHit(collider, simHit.Point, simHit.Normal, simHit.Distance);
         return true;

@@ -9,12 +9,34 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
+    // The world box of the last read, kept while the drawn matrix, the mesh and its box stay:
+    // every camera asks for it every frame, and most things stand still.
+    private Bounds _worldBounds;
+    private Bounds _boundsOfMesh;
+    private Mesh? _boundsMesh;
+    private Transform? _boundsTransform;
+    private int _boundsVersion;
+
     public override Bounds bounds
     {
         get
         {
             var mesh = Filter()?.sharedMesh;
-            return mesh is null ? new Bounds(transform.position, Vector3.zero) : TransformBounds(mesh.bounds, RenderPose.LocalToWorld(transform));
+            if (mesh is null)
+                return new Bounds(transform.position, Vector3.zero);
+            var t = transform;
+            var m = RenderPose.LocalToWorld(t);
+            var local = mesh.bounds;
+            if (!ReferenceEquals(mesh, _boundsMesh) || !ReferenceEquals(t, _boundsTransform) || t._renderMatrixVersion != _boundsVersion || !local.center.Equals(_boundsOfMesh.center) || !local.extents.Equals(_boundsOfMesh.extents))
+            {
+                _worldBounds = TransformBounds(local, m);
+                _boundsMesh = mesh;
+                _boundsTransform = t;
+                _boundsVersion = t._renderMatrixVersion;
+                _boundsOfMesh = local;
+            }
+
+            return _worldBounds;
         }
     }
 

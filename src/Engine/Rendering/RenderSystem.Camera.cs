@@ -152,8 +152,8 @@ public sealed partial class RenderSystem
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
         // then back to front so blending composes correctly.
-        opaque.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : a.distance.CompareTo(b.distance));
-        transparent.Sort(static (a, b) => a.material.renderQueue != b.material.renderQueue ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance));
+        SortDraws(opaque, backToFront: false);
+        SortDraws(transparent, backToFront: true);
         PickLights(view.position, frame._lights);
         WorldUiFor(mask, frame._worldUi);
         WorldTextsFor(mask, planes, frame._worldTexts);

@@ -28,10 +28,28 @@ public sealed class Routine
     internal bool _stopRequested;
     internal bool _stepping;
 
+    /// <summary>True while the scheduler's live list holds it, finished or not (the sweep removes finished ones in phase 10).</summary>
+    internal bool _listed;
+
     internal Routine(IEnumerator? body, Component? host)
     {
         _body = body;
         _host = host;
+    }
+
+    /// <summary>Makes a finished handle, out of the live list, a fresh run of the body on the host.</summary>
+    internal void Rearm(IEnumerator body, Component host)
+    {
+        _body = body;
+        _host = host;
+        _waitTarget = null;
+        _links = null;
+        _waitValue = 0;
+        _waitFrame = 0;
+        _state = RoutineState.Live;
+        _waitKind = WaitKind.None;
+        _stopRequested = false;
+        _stepping = false;
     }
 
     /// <summary>True once the routine will never run again.</summary>

@@ -19,6 +19,9 @@ internal sealed partial class RoutineScheduler
                 return BeginWait(r, wait, clock);
             case Routine other:
                 return AwaitRoutine(r, other);
+            case ReusableRoutine { IsRunning: true } running:
+                // The body runs already (one run at a time): waiting on it waits for that run.
+                return AwaitRoutine(r, running._run!);
             case IEnumerator nested:
                 var child = Register(nested, r._host!, owner: r);
                 StepAndFollow(child);

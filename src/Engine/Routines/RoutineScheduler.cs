@@ -13,6 +13,7 @@ internal sealed partial class RoutineScheduler
     private readonly Runtime _rt;
     private readonly GameClock _clock;
     private readonly List<Routine> _live = new();
+    private readonly Routine _sweptSlot = Routine.Dead();
     private int _dead;
 
     public RoutineScheduler(Runtime rt)
@@ -40,6 +41,13 @@ internal sealed partial class RoutineScheduler
         if (!host._owner._activeInHierarchy)
         {
             Log.Warning("A routine was started on {0} while its object is inactive; it does not run.", host.name);
+            // A reusable body that never ran is free again.
+            (body as ReusableRoutine)?.Started();
+            return Routine.Dead();
+        }
+        if (body is ReusableRoutine { IsRunning: true })
+        {
+            Log.Error("A reusable routine on {0} was started while it still runs; the second start does nothing.", host.name);
             return Routine.Dead();
         }
         var r = Register(body, host, owner);
@@ -189,16 +197,49 @@ internal sealed partial class RoutineScheduler
     {
         if (_dead == 0) return;
         _dead = 0;
-        _live.RemoveAll(static r => r._state != RoutineState.Live || r._waitKind == WaitKind.Orphaned);
+        _live.RemoveAll(static r =>
+        {
+            if (r._state == RoutineState.Live && r._waitKind != WaitKind.Orphaned) return false;
+            r._listed = false;
+            return true;
+        });
     }
 
     private Routine Register(IEnumerator body, Component host, Routine? owner)
     {
-        var r = new Routine(body, host);
+        Routine r;
+        if (body is ReusableRoutine reusable)
+        {
+            r = reusable._run is { IsDone: true } earlier && Unlist(earlier) ? earlier : new Routine(body, host);
+            r.Rearm(body, host);
+            reusable._run = r;
+            reusable.Started();
+        }
+        else
+        {
+            r = new Routine(body, host);
+        }
         if (owner is not null) r._links = new RoutineLinks { Owner = owner };
+        r._listed = true;
         _live.Add(r);
         (host._routines ??= new List<Routine>()).Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Takes a finished handle out of the live list, for its body's next run, which joins at the
+    /// end like any routine started now. Its slot becomes a finished placeholder (so a phase
+    /// stepping the list right now sees the list shift nowhere) that the sweep removes.
+    /// </summary>
+    private bool Unlist(Routine finished)
+    {
+        if (!finished._listed) return true;
+        var at = _live.LastIndexOf(finished);
+        if (at < 0) return false;
+        _live[at] = _sweptSlot;
+        finished._listed = false;
+        _dead++;
+        return true;
     }
 
     private void Resume(Routine r)

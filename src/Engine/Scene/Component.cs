@@ -1,3 +1,5 @@
+using Quietmere.Engine.PhysicsInternal;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -36,12 +38,17 @@ public abstract partial class Component : EngineObject
     internal bool _toldVisible;
     internal List<Routine>? _routines;
 
+    // The trigger, collision and pointer callbacks the type overrides, found once per type when its
+    // first component is made, so the first touch in play reflects over nothing.
+    internal readonly PhysicsCallbackMask _physicsCallbacks;
+
     protected Component()
     {
         var rt = Runtime.Current;
         _owner = rt.Lifecycle.TakePendingOwner()
             ?? throw new InvalidOperationException($"{GetType().Name} must be made with AddComponent, not new.");
         _mask = ComponentCallbacks.For(GetType());
+        _physicsCallbacks = PhysicsCallbacks.For(GetType());
     }
 
     /// <summary>The object this component is on.</summary>

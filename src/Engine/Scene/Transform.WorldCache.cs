@@ -22,6 +22,9 @@ public partial class Transform
     private Matrix4x4 _renderMatrix;
     private byte _stale = StaleAll;
 
+    /// <summary>Moves on each time the drawn matrix is worked out anew, so what derives from it (a renderer's world box) knows when to follow.</summary>
+    internal int _renderMatrixVersion;
+
     // True when marking this subtree stale has nothing left to do: every transform in it is
     // already wholly stale and every physics watcher in it has been told. Any cached read (and a
     // watcher taking note) clears it on the way up, so the next change walks down again.
@@ -29,6 +32,9 @@ public partial class Transform
 
     /// <summary>Set on transforms that carry colliders or bodies: the physics hears when their world pose may have changed.</summary>
     internal PhysicsSystem? _moveWatcher;
+
+    /// <summary>Set on rect transforms: the UI hears when a rect's world pose may have changed, so pointer hits are cast again.</summary>
+    internal UISystem? _uiWatcher;
 
     /// <summary>Whether the physics has this transform in its list of moved ones.</summary>
     internal bool _inMovedList;
@@ -87,6 +93,7 @@ public partial class Transform
             for (var p = _parent; p is not null; p = p._parent)
                 m = Matrix4x4.TRS(p._localPosition, p._localRotation, p._localScale) * m;
             _renderMatrix = m;
+            _renderMatrixVersion++;
             Refreshed(StaleRenderMatrix);
         }
         return _renderMatrix;
@@ -105,6 +112,7 @@ public partial class Transform
         _stale = StaleAll;
         _quiet = true;
         _moveWatcher?.NoteMoved(this);
+        if (_uiWatcher is not null) _uiWatcher.hitVersion++;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkWorldStale();
     }

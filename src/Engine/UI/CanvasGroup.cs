@@ -28,6 +28,10 @@ public sealed class CanvasGroup : Component
 
     public bool ignoreParentGroups;
 
+    protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
+
+    protected override void OnDisable() => UISystem.TryCurrent()?.Unregister(this);
+
     /// <summary>The product of the alphas of the groups over <paramref name="t"/> (itself included).</summary>
     public static float AlphaFor(Transform t)
     {

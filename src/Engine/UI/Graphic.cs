@@ -43,20 +43,28 @@ public abstract class Graphic : Component
     internal GraphicRaycaster? _owningRaycaster;
     internal int _ownerPresence = -1;
 
-    /// <summary>The colour as drawn: its alpha multiplied by the canvas groups over it.</summary>
+    /// <summary>
+    /// The colour as drawn: its alpha multiplied by the canvas groups over it, and the whole
+    /// multiplied by the selected tint while a widget that names it as its graphic is selected.
+    /// </summary>
     public Color drawColor
     {
         get
         {
-            var c = _color;
+            var c = _color * selectionTint;
             c.a *= CanvasGroup.AlphaFor(transform);
             return c;
         }
     }
 
+    /// <summary>Set by a <see cref="Selectable"/> whose target graphic this is, while it is selected.</summary>
+    internal Color selectionTint = Color.white;
+
     /// <summary>
     /// True when the screen point lands on this graphic's rect. Derived graphics may narrow it
     /// (none do today: a filled image's empty part still takes hits, as the player sees its frame).
+    /// The UI keeps a pointer cast while no rect, presence or cast setting changed, so a narrower
+    /// test must depend on the rect alone, or tell the UI system when its own state changes.
     /// </summary>
     public virtual bool HitTest(Vector2 screenPoint, Camera? camera) =>
         rectTransform is { } rt && rt.ContainsScreenPoint(screenPoint, camera);

@@ -14,8 +14,18 @@ public sealed class GraphicRaycaster : Component
     /// <summary>Appends this canvas's hits under <paramref name="screenPoint"/>, front-most (last drawn) first.</summary>
     public void Raycast(Vector2 screenPoint, List<UIRaycastHit> results)
     {
+        if (enabled) CastAt(screenPoint, results);
+    }
+
+    /// <summary>
+    /// The same cast asked for by code, which also works while the raycaster is disabled: disabling
+    /// takes the canvas out of the pointer's hits, not out of a game's own casts (a reticle that
+    /// clicks the HUD while the mouse must not). Nothing while its object is inactive.
+    /// </summary>
+    public void CastAt(Vector2 screenPoint, List<UIRaycastHit> results)
+    {
         ArgumentNullException.ThrowIfNull(results);
-        if (!isActiveAndEnabled || canvas is not { } own || !own.isActiveAndEnabled || UISystem.TryCurrent() is not { } ui)
+        if (!sceneObject.activeInHierarchy || canvas is not { } own || !own.isActiveAndEnabled || UISystem.TryCurrent() is not { } ui)
             return;
         var root = own.rootCanvas;
         var overlay = root.renderMode == CanvasRenderMode.ScreenSpaceOverlay;

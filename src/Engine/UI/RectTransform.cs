@@ -17,6 +17,8 @@ public sealed partial class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private bool _laying;
 
+    public RectTransform() => _uiWatcher = UISystem.TryCurrent();
+
     /// <summary>Lower-left anchor as a fraction of the parent rect.</summary>
     [Serialized]
     public Vector2 anchorMin
@@ -24,7 +26,9 @@ public sealed partial class RectTransform : Transform
         get => _anchorMin;
         set
         {
+            var old = _anchorMin;
             _anchorMin = Finite(value, _anchorMin);
+            if (old != _anchorMin) RectChanged();
             Relayout();
         }
     }
@@ -36,7 +40,9 @@ public sealed partial class RectTransform : Transform
         get => _anchorMax;
         set
         {
+            var old = _anchorMax;
             _anchorMax = Finite(value, _anchorMax);
+            if (old != _anchorMax) RectChanged();
             Relayout();
         }
     }
@@ -60,7 +66,9 @@ public sealed partial class RectTransform : Transform
         get => _sizeDelta;
         set
         {
+            var old = _sizeDelta;
             _sizeDelta = Finite(value, _sizeDelta);
+            if (old != _sizeDelta) RectChanged();
             Relayout();
             ChildrenRelayout();
         }
@@ -73,7 +81,9 @@ public sealed partial class RectTransform : Transform
         get => _pivot;
         set
         {
+            var old = _pivot;
             _pivot = Finite(value, _pivot);
+            if (old != _pivot) RectChanged();
             Relayout();
             ChildrenRelayout();
         }
@@ -151,6 +161,7 @@ public sealed partial class RectTransform : Transform
             _anchoredPosition = r._anchoredPosition;
             _sizeDelta = r._sizeDelta;
             _pivot = r._pivot;
+            RectChanged();
         }
 
         if (source is not RectTransform)
@@ -238,7 +249,16 @@ public sealed partial class RectTransform : Transform
         var reference = RectLayout.AnchorReference(ParentRect(), _anchorMin, _anchorMax, _pivot);
         _anchoredPosition = new Vector2(localPose.x, localPose.y) - reference;
         if (changed)
+        {
+            RectChanged();
             ChildrenRelayout();
+        }
+    }
+
+    // The rect's size or shape changed without its pose (a pose change tells the UI by itself).
+    private void RectChanged()
+    {
+        if (_uiWatcher is not null) _uiWatcher.hitVersion++;
     }
 
     private static Vector3 DivideScale(Vector3 a, Vector3 b) => new(

@@ -34,6 +34,12 @@ public class Selectable : Component, IMoveHandler, ISelectHandler, IDeselectHand
     /// <summary>The graphic that shows the widget's state (tinted by the host when not interactable).</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>
+    /// Multiplies the target graphic's colour while this widget is the selection, so keyboard and
+    /// gamepad players see where they are; white (the default) leaves it as it is.
+    /// </summary>
+    public Color selectedColor = Color.white;
+
     public RectTransform? rectTransform => transform as RectTransform;
 
     /// <summary>True while it is the event system's selection.</summary>
@@ -103,9 +109,22 @@ public class Selectable : Component, IMoveHandler, ISelectHandler, IDeselectHand
         }
     }
 
-    public virtual void OnSelect(UIEventData eventData) => isSelected = true;
+    public virtual void OnSelect(UIEventData eventData)
+    {
+        isSelected = true;
+        ShowSelection(true);
+    }
 
-    public virtual void OnDeselect(UIEventData eventData) => isSelected = false;
+    public virtual void OnDeselect(UIEventData eventData)
+    {
+        isSelected = false;
+        ShowSelection(false);
+    }
+
+    private void ShowSelection(bool selected)
+    {
+        if (targetGraphic is not null && EngineObject.IsAlive(targetGraphic)) targetGraphic.selectionTint = selected ? selectedColor : Color.white;
+    }
 
     protected override void OnEnable() => UISystem.TryCurrent()?.Register(this);
 
@@ -113,6 +132,7 @@ public class Selectable : Component, IMoveHandler, ISelectHandler, IDeselectHand
     {
         UISystem.TryCurrent()?.Unregister(this);
         isSelected = false;
+        ShowSelection(false);
     }
 
     private static Vector3 Centre(Selectable s)

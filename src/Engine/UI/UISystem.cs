@@ -59,9 +59,17 @@ public sealed partial class UISystem : EngineSystem
         layoutDirty = true;
     }
 
-    internal void Register(GraphicRaycaster r) => AddOnce(_raycasters, r);
+    internal void Register(GraphicRaycaster r)
+    {
+        AddOnce(_raycasters, r);
+        hitVersion++;
+    }
 
-    internal void Unregister(GraphicRaycaster r) => _raycasters.Remove(r);
+    internal void Unregister(GraphicRaycaster r)
+    {
+        _raycasters.Remove(r);
+        hitVersion++;
+    }
 
     internal void Register(Selectable s) => AddOnce(_selectables, s);
 
@@ -75,7 +83,18 @@ public sealed partial class UISystem : EngineSystem
     /// Set when graphics, canvases or the UI hierarchy change; a raycast or draw list asked for
     /// before the next UI phase lays out first, so UI made this frame is hit and drawn at once.
     /// </summary>
-    internal bool layoutDirty { get; set; } = true;
+    internal bool layoutDirty
+    {
+        get => _layoutDirty;
+        set
+        {
+            _layoutDirty = value;
+            if (value)
+                hitVersion++;
+        }
+    }
+
+    private bool _layoutDirty = true;
 
     protected internal override void OnUIPhase()
     {
@@ -96,6 +115,7 @@ public sealed partial class UISystem : EngineSystem
         var (width, height) = ScreenSize();
         if (renumber)
         {
+            hitVersion++;
             _numberedPresence = Runtime.Lifecycle.PresenceVersion;
             foreach (var g in _graphics)
                 g.depth = -1;
@@ -125,10 +145,17 @@ public sealed partial class UISystem : EngineSystem
         results.Clear();
         if (layoutDirty)
             Layout();
+        if (SameAsLastCast(screenPoint))
+        {
+            results.AddRange(_castHits);
+            return;
+        }
+
         foreach (var r in _raycasters)
             r.Raycast(screenPoint, results);
         // Sorted as a span with a cached delegate; List.Sort with a comparer allocates per call.
         CollectionsMarshal.AsSpan(results).Sort(FrontMostFirst);
+        KeepCast(screenPoint, results);
     }
 
     /// <summary>

@@ -63,4 +63,25 @@ public static class InputBindingText
             groups[g] = parts[g].Split(':');
         return groups;
     }
+
+    /// <summary>
+    /// Whether a stored "InputList" can stand for the bindings: at least four groups, every axis
+    /// name non-empty, and every item of the two key groups (1 and 3) an exact key-code name or
+    /// the empty-group mark.
+    /// </summary>
+    public static bool IsReadableInputList(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        var groups = text.Split('_');
+        if (groups.Length < 4) return false;
+        for (var g = 0; g < 4; g++)
+        {
+            foreach (var item in groups[g].Split(':'))
+            {
+                if (item.Length == 0) return false;
+                if (g is 1 or 3 && item != NoInput && !KeyCodeNames.TryParse(item, out _)) return false;
+            }
+        }
+        return true;
+    }
 }

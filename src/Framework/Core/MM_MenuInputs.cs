@@ -31,6 +31,7 @@ public sealed partial class MM_MenuInputs : Component
 
     protected override void OnFirstFrame()
     {
+        FindPageParts();
         if (Preferences.HasKey(InputListKey))
         {
             defaultInputsAlreadyExist();
@@ -39,9 +40,26 @@ public sealed partial class MM_MenuInputs : Component
         for (var value = 0; value < 4; value++) defaultInputs(value);
     }
 
-    /// <summary>The stored "InputList"; when it is missing the page's names are reset to the defaults first.</summary>
-    public string loadInputs() =>
-        Preferences.HasKey(InputListKey) ? Preferences.GetString(InputListKey) : returnDefaultInputs();
+    /// <summary>
+    /// The stored "InputList"; when it is missing the page's names are reset to the defaults first.
+    /// A stored text that falls short (a group missing, an empty name, a key name that names no
+    /// key) is reported once; its readers put the page's default in each missing group and the
+    /// empty key code for a key name that does not read.
+    /// </summary>
+    public string loadInputs()
+    {
+        if (!Preferences.HasKey(InputListKey)) return returnDefaultInputs();
+        var stored = Preferences.GetString(InputListKey);
+        if (!InputBindingText.IsReadableInputList(stored) && stored != _refusedInputList)
+        {
+            _refusedInputList = stored;
+            Log.Warning("InputsManager: the stored \"InputList\" is not four groups of known names; the page's defaults stand for the missing groups and unknown keys read as none.");
+        }
+        return stored;
+    }
+
+    /// <summary>The last stored "InputList" reported as falling short, so that one bad text is reported once.</summary>
+    private string? _refusedInputList;
 
     public string loadInputsFloatsValue() =>
         Preferences.HasKey(InputListFloatKey) ? Preferences.GetString(InputListFloatKey) : returnDefaultInputsFloatValue();

@@ -47,6 +47,7 @@ public partial class backInputs
                 if (FindDescendant(page.transform, "BlackScreen") is { } black) black.sceneObject.SetActive(false);
             }
         }
+        SceneObject.FindWithTag("inventoryEntry")?.GetComponent<inventoryALLEntry>()?.SetSlotParentsShown(true);
         if (manager.b_Joystick) CentreGamepadReticle(manager);
         else
         {

@@ -52,17 +52,32 @@ public class investigationCam : Component
     {
         turnTableIsActivated = true;
         if (turntable is not null) turntable.localRotation = Quaternion.identity;
-        if (EngineObject.IsAlive(refObject) && turntable is not null)
-        {
-            var copy = EngineObject.Copy(refObject, turntable);
-            currentViewedObject = copy;
-            copy.transform.localScale = new Vector3(newScale, newScale, newScale);
-            copy.transform.localEulerAngles = newEulerAngle;
-            copy.transform.localPosition = Vector3.zero;
-            copy.SetActive(true);
-            foreach (var part in copy.transform.GetComponentsInChildren<Transform>(true)) part.sceneObject.layer = ViewerLayer;
-            if (lightProbeRef is not null && copy.GetComponent<Renderer>() is { } renderer) renderer.probeAnchor = lightProbeRef;
-        }
+        if (EngineObject.IsAlive(refObject) && turntable is not null) PlaceCopy(EngineObject.Copy(refObject, turntable), newScale, newEulerAngle);
+        HideHudSigns(b_ObjPuzzleNotAvailable, b_ObjSubtitle);
+    }
+
+    /// <summary>The same for an item's viewer model, a template: the copy is made from the template.</summary>
+    public void newObjectToInvestigate(SceneTemplate refObject, float newScale, Vector3 newEulerAngle, bool b_ObjPuzzleNotAvailable, bool b_ObjSubtitle)
+    {
+        turnTableIsActivated = true;
+        if (turntable is not null) turntable.localRotation = Quaternion.identity;
+        if (turntable is not null && refObject.Instantiate(turntable) is { } copy) PlaceCopy(copy, newScale, newEulerAngle);
+        HideHudSigns(b_ObjPuzzleNotAvailable, b_ObjSubtitle);
+    }
+
+    private void PlaceCopy(SceneObject copy, float newScale, Vector3 newEulerAngle)
+    {
+        currentViewedObject = copy;
+        copy.transform.localScale = new Vector3(newScale, newScale, newScale);
+        copy.transform.localEulerAngles = newEulerAngle;
+        copy.transform.localPosition = Vector3.zero;
+        copy.SetActive(true);
+        foreach (var part in copy.transform.GetComponentsInChildren<Transform>(true)) part.sceneObject.layer = ViewerLayer;
+        if (lightProbeRef is not null && copy.GetComponent<Renderer>() is { } renderer) renderer.probeAnchor = lightProbeRef;
+    }
+
+    private static void HideHudSigns(bool b_ObjPuzzleNotAvailable, bool b_ObjSubtitle)
+    {
         var manager = ingameGlobalManager.instance;
         if (!EngineObject.IsAlive(manager)) return;
         if (EngineObject.IsAlive(manager!.canvasPlayerInfos))

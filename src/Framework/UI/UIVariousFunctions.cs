@@ -10,6 +10,9 @@ namespace Orvik;
 /// </summary>
 public class UIVariousFunctions : Component
 {
+    /// <summary>Icons are placed and shown at all.</summary>
+    public bool iconAvailable = true;
+
     /// <summary>Interactive-object icons may show.</summary>
     public bool interactiveIconAvailable = true;
 
@@ -30,6 +33,12 @@ public class UIVariousFunctions : Component
 
     /// <summary>The gamepad reticle, whose screen point the puzzles' gamepad clicks go through.</summary>
     public Transform? ReticuleJoystick;
+
+    /// <summary>The fake-mouse group of the gamepad reticle.</summary>
+    public SceneObject? Grp_ImageFakeMouse;
+
+    /// <summary>The reticle image that takes a colour while the pointer is on a draggable piece.</summary>
+    public Image? Image_ObjDetected;
 
     public void deactivateIcons(bool allowCharacterMovement)
     {
@@ -74,6 +83,10 @@ public class UIVariousFunctions : Component
     }
 
     public void activateObjTitle()
+    {
+    }
+
+    public void deactivateObjTitle()
     {
     }
 

@@ -63,7 +63,7 @@ public class FaceController : Component
         imitateMouthOpeningCoroutine = StartRoutine(ImitateMouthOpening(""));
     }
 
-    protected override void OnBecameVisible() => StartRoutine(Blink());
+    protected override void OnBecameVisible() => StartRoutine(_blinks.Take().For(this));
 
     protected override void OnBecameInvisible()
     {
@@ -107,17 +107,57 @@ public class FaceController : Component
     }
 
     // One routine for the whole life of a visible face, with its own ease and timers, so a face
-    // that blinks for minutes allocates nothing per blink.
-    private IEnumerator Blink()
+    // that blinks for minutes allocates nothing per blink; reused, so a face that comes into view
+    // again allocates nothing either.
+    private readonly RoutinePool<BlinkLoop> _blinks = new();
+
+    /// <summary>Close the eyes, hold 0.05 s, open them to the rest weight, wait 2.5 to 6 s; again.</summary>
+    private sealed class BlinkLoop : ReusableRoutine
     {
-        while (true)
+        private FaceController _face = null!;
+        private int _stage;
+        private float _until;
+
+        public BlinkLoop For(FaceController face)
         {
-            _blinkEase.Begin(skinnedMesh, EyeClose, 100f, 2f);
-            while (!_blinkEase.Step()) yield return null;
-            for (var until = GameTime.realTime + 0.05f; GameTime.realTime < until;) yield return null;
-            _blinkEase.Begin(skinnedMesh, EyeClose, initEyeClose, 2f);
-            while (!_blinkEase.Step()) yield return null;
-            for (var until = GameTime.realTime + GameRandom.Range(2.5f, 6f); GameTime.realTime < until;) yield return null;
+            _face = face;
+            _stage = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var face = _face;
+            var ease = face._blinkEase;
+            while (true)
+            {
+                switch (_stage)
+                {
+                    case 0:
+                        ease.Begin(face.skinnedMesh, EyeClose, 100f, 2f);
+                        _stage = 1;
+                        goto case 1;
+                    case 1:
+                        if (!ease.Step()) return true;
+                        _until = GameTime.realTime + 0.05f;
+                        _stage = 2;
+                        goto case 2;
+                    case 2:
+                        if (GameTime.realTime < _until) return true;
+                        ease.Begin(face.skinnedMesh, EyeClose, face.initEyeClose, 2f);
+                        _stage = 3;
+                        goto case 3;
+                    case 3:
+                        if (!ease.Step()) return true;
+                        _until = GameTime.realTime + GameRandom.Range(2.5f, 6f);
+                        _stage = 4;
+                        goto default;
+                    default:
+                        if (GameTime.realTime < _until) return true;
+                        _stage = 0;
+                        break;
+                }
+            }
         }
     }
 

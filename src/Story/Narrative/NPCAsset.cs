@@ -76,6 +76,17 @@ public class NPCBehaviour : ClipBehaviour
 
     private bool once = true;
 
+    // Made with the behaviour, which a looping timeline builds anew each round, so its start makes none.
+    private readonly CharacterClipWalk _clipWalk = new();
+    private readonly Action _resume;
+    private readonly Action<Vector3, Action> _walk;
+
+    public NPCBehaviour()
+    {
+        _resume = Resume;
+        _walk = Walk;
+    }
+
     /// <summary>Sets every setting at once, for code that builds a behaviour by hand.</summary>
     public void Initialize(NPCController? npcController, Transform? target, bool pauseWhenWalking, bool isMoving, bool enabledMoveAnimation, bool customAnimation,
         string idleAnimationName, string movingAnimationName, bool lerpRotation, bool lerpInEndPath, float speedLerp, bool setSpeed, float speed,
@@ -110,11 +121,14 @@ public class NPCBehaviour : ClipBehaviour
         if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
         if (isAddTrust) npc.SetTrustLevel(addTrustLevel);
         if (pauseWhenWalking) playable.graph.Stop();
-        CharacterClipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, Resume, (point, arrival) =>
-        {
-            if (enabledMoveAnimation && customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
-            else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, enabledMoveAnimation);
-        });
+        _clipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, _resume, _walk);
+    }
+
+    private void Walk(Vector3 point, Action arrival)
+    {
+        var npc = npcController!;
+        if (enabledMoveAnimation && customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
+        else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, enabledMoveAnimation);
     }
 
     private void Resume()

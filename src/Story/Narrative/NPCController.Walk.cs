@@ -25,73 +25,14 @@ public partial class NPCController
         StartRoutine(CheckStopMoveCoroutine(_target, lastFunction, distance));
 
     /// <summary>The point walk's routine, not started: the anomaly rooms run it themselves.</summary>
-    public IEnumerator CheckStopMoveCoroutine(Vector3 _target, Action? lastFunction = null, float distance = 0.3f)
-    {
-        if (BeginWalk(_target, distance))
-        {
-            if (enabledMoveAnimation) runMode = RunMode.Move;
-            agent?.SetDestination(_target);
-        }
+    public IEnumerator CheckStopMoveCoroutine(Vector3 _target, Action? lastFunction = null, float distance = 0.3f) =>
+        _walks.Take().Set(this, WalkKind.Point, _target, null, lastFunction, distance);
 
-        while (true)
-        {
-            Measure(_target);
-            yield return null;
-            if (HorizontalGap() > distance) continue;
-            StopMoveChar();
-            lastFunction?.Invoke();
-            enabledMoveAnimation = true;
-            yield break;
-        }
-    }
+    public IEnumerator CheckStopMoveCoroutine(Vector3 _target, string idleAnimationName, string movingAnimationName, Action? lastFunction = null, float distance = 0.3f) =>
+        _walks.Take().Set(this, WalkKind.PointWithAnimation, _target, null, lastFunction, distance).WithAnimation(idleAnimationName, movingAnimationName);
 
-    public IEnumerator CheckStopMoveCoroutine(Vector3 _target, string idleAnimationName, string movingAnimationName, Action? lastFunction = null, float distance = 0.3f)
-    {
-        if (BeginWalk(_target, distance))
-        {
-            animator?.SetTrigger(idleAnimationName);
-            animator?.SetBool(movingAnimationName, true);
-            agent?.SetDestination(_target);
-        }
-
-        while (true)
-        {
-            Measure(_target);
-            yield return null;
-            if (HorizontalGap() > distance) continue;
-            if (animator is not null && animator.GetBool(movingAnimationName))
-            {
-                if (agent is not null && agent.isActiveAndEnabled) agent.ResetPath();
-                animator.SetBool(movingAnimationName, false);
-            }
-
-            lastFunction?.Invoke();
-            yield break;
-        }
-    }
-
-    public IEnumerator CheckStopMoveCoroutine(Transform _target, Action? lastFunction = null, float distance = 0.3f)
-    {
-        // A target destroyed on the way leaves the walk heading for where it was last seen.
-        var last = _target.position;
-        if (BeginWalk(last, distance))
-        {
-            runMode = RunMode.Move;
-            agent?.SetDestination(last);
-        }
-
-        while (true)
-        {
-            if (EngineObject.IsAlive(_target)) last = _target.position;
-            Measure(last);
-            if (agent is not null && agent.isActiveAndEnabled) agent.SetDestination(last);
-            yield return null;
-            if (HorizontalGap() > distance) continue;
-            StopMoveChar();
-            lastFunction?.Invoke();
-            yield break;
-        }
-    }
+    public IEnumerator CheckStopMoveCoroutine(Transform _target, Action? lastFunction = null, float distance = 0.3f) =>
+        _walks.Take().Set(this, WalkKind.Follow, default, _target, lastFunction, distance);
 
     // The first step of every walk: the head lets go, the gap is measured, and the walk is needed
     // only when the target is farther than the arrival distance.
@@ -110,6 +51,9 @@ public partial class NPCController
     }
 
     private float HorizontalGap() => Vector3.Distance(fromMove, toMove);
+
+    /// <summary>Turns to <paramref name="rotation"/> over <paramref name="time"/> scaled seconds (at once for 0), as <see cref="GameMethods.LerpRotationCoroutine"/> does.</summary>
+    public void TurnTo(Quaternion rotation, float time) => StartRoutine(_turns.Take().Set(transform, rotation, time, null));
 
     /// <summary>Turns toward where <paramref name="target"/> stands now, over <paramref name="time"/> seconds.</summary>
     public void LookAt(Transform target, float time) => LookAt(target.position, time);

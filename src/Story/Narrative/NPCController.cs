@@ -101,11 +101,7 @@ public partial class NPCController : Character
         if (link.valid) transform.position = link.end;
         walker.updatePosition = true;
         walker.CompleteLink();
-        if (door is not null)
-            door.StartRoutine(GameMethods.WaitForSecondsCoroutine(1.5f, null, () =>
-            {
-                if (EngineObject.IsAlive(door)) door.CloseDoor((NPCController?)null);
-            }));
+        door?.CloseDoorAfter(1.5f);
         isCrossingOffMeshLink = false;
     }
 

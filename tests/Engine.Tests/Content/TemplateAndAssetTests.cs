@@ -85,6 +85,32 @@ public sealed class TemplateAndAssetTests : IDisposable
     }
 
     [Fact]
+    public void AnOverrideAddsObjectsOfTheSceneUnderATemplatesObject()
+    {
+        var scene = _f.Load("""
+            objects:
+              - id: left
+                template: templates/chair
+                overrides:
+                  - path: Seat
+                    children:
+                      - id: pillow
+                        name: Pillow
+                        components: [{ type: Door, other: { ref: left/Seat, component: Door } }]
+              - components:
+                  - { type: Door, other: { ref: pillow, component: Door } }
+            """);
+        Assert.Empty(_f.Errors);
+        var roots = scene.GetRootObjects();
+        var seat = roots[0].transform.Find("Seat")!;
+        // After the template's own children, and bound in the scene's file: its ids name both ways.
+        Assert.Equal(["Cushion", "Pillow"], Enumerable.Range(0, seat.childCount).Select(i => seat.GetChild(i).name));
+        var pillow = seat.Find("Pillow")!.GetComponent<Door>()!;
+        Assert.Same(seat.GetComponent<Door>(), pillow.other);
+        Assert.Same(pillow, roots[1].GetComponent<Door>()!.other);
+    }
+
+    [Fact]
     public void ATemplateCopiedWhileRunningIsBoundBeforeItsCallbacksRun()
     {
         var scene = _f.Load("objects:\n  - name: Holder\n");

@@ -99,6 +99,47 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void MouseMotionReachesALockedCursorForOneFrameAndScreenshotsAreReportedByName()
+    {
+        var shots = new List<string>();
+        var rig = new InputRig();
+        var now = 0.0;
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            0 mousemove 12 -5
+            0 mousemove 3 0
+            0.1 screenshot talk-1
+            """, e => throw new InvalidOperationException(e)), shots.Add);
+        rig.devices.beforePoll = () => player.Advance(rig.devices, now);
+        rig.model.cursorLockMode = CursorLockMode.Locked;
+        rig.Frame(0.1f);
+        Assert.Equal(new Vector2(15f, -5f), rig.model.mouseMovement);
+        Assert.Empty(shots);
+        now += 0.1;
+        rig.Frame(0.1f);
+        Assert.Equal(Vector2.zero, rig.model.mouseMovement);
+        Assert.Equal(["talk-1"], shots);
+        Assert.True(player.finished);
+    }
+
+    [Theory]
+    [InlineData("0 screenshot hall_2", true)]
+    [InlineData("0 screenshot ../up", false)]
+    [InlineData("0 screenshot a/b", false)]
+    [InlineData("0 screenshot a.png", false)]
+    [InlineData("0 screenshot", false)]
+    [InlineData("0 screenshot a b", false)]
+    [InlineData("0 mousemove 1", false)]
+    [InlineData("0 mousemove 1 NaN", false)]
+    public void ScreenshotNamesStayPlainFileNamesAndMotionNeedsTwoNumbers(string line, bool kept)
+    {
+        var log = new List<string>();
+        var script = InputScript.Parse(line, log.Add);
+        Assert.Equal(kept ? 1 : 0, script.commands.Count);
+        Assert.Equal(kept ? 0 : 1, log.Count);
+        Assert.False(InputScript.IsScreenshotName(new string('a', InputScript.MaxScreenshotName + 1)));
+    }
+
+    [Fact]
     public void BadLinesAreSkippedWithOneLogLineEachAndTheRestPlay()
     {
         var log = new List<string>();

@@ -87,6 +87,53 @@ public class RaycastTests
         Assert.Equal(expected, Hits(ui, 100, 100));
     }
 
+    public static TheoryData<string, string[]> ChangesBetweenCasts => new()
+    {
+        { "nothing", ["Front", "Back"] },
+        { "front moved away", ["Back"] },
+        { "front's holder moved away", ["Back"] },
+        { "front shrunk", ["Back"] },
+        { "front's pivot moved", ["Back"] },
+        { "front's holder anchored to the far corner", ["Back"] },
+        { "front no raycast target", ["Back"] },
+        { "front's group lets hits through", ["Back"] },
+        { "back's canvas sorted in front", ["Back", "Front"] },
+    };
+
+    /// <summary>
+    /// A cast at the point of the last one is answered from it while nothing it reads changed:
+    /// every change to a rect, its parents, a plain cast setting or the canvas order must show at
+    /// once, with no frame between the casts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangesBetweenCasts))]
+    public void HitsFollowChangesMadeBetweenTwoCastsAtOnePoint(string change, string[] expected)
+    {
+        using var ui = new UIScene();
+        var lower = ui.MakeCanvas("Lower", -1);
+        UIScene.Add<Image>("Back", lower.transform, 100, 100);
+        var holder = UIScene.Rect("Holder", ui.canvas.transform, 0, 0, 0, 0);
+        var group = holder.sceneObject.AddComponent<CanvasGroup>();
+        var front = UIScene.Add<Image>("Front", holder, 100, 100);
+        var rect = (RectTransform)front.transform;
+        ui.Frame();
+        Assert.Equal(["Front", "Back"], Hits(ui, 100, 120));
+
+        switch (change)
+        {
+            case "front moved away": rect.anchoredPosition = new Vector2(500, 400); break;
+            case "front's holder moved away": holder.anchoredPosition = new Vector2(300, 300); break;
+            case "front shrunk": rect.sizeDelta = new Vector2(10, 10); break;
+            case "front's pivot moved": rect.pivot = new Vector2(1, 1); break;
+            case "front's holder anchored to the far corner": holder.anchorMin = holder.anchorMax = new Vector2(1, 1); break;
+            case "front no raycast target": front.raycastTarget = false; break;
+            case "front's group lets hits through": group.blocksRaycasts = false; break;
+            case "back's canvas sorted in front": lower.sortingOrder = 10; break;
+        }
+
+        Assert.Equal(expected, Hits(ui, 100, 120));
+    }
+
     [Fact]
     public void AlphaDoesNotMatterButBlocksRaycastsAndTargetsDo()
     {
@@ -188,6 +235,38 @@ public class WorldCanvasTests
         var hits = new List<UIRaycastHit>();
         ui.eventSystem.RaycastAll(centre, hits);
         Assert.Equal(["Overlay", "Key"], hits.Select(h => h.sceneObject.name));
+    }
+
+    [Fact]
+    public void AWorldCanvasIsCastAgainWhenItsCameraOrTheCanvasMoves()
+    {
+        using var ui = new UIScene();
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        var world = ui.MakeCanvas("Keypad", 50);
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.worldCamera = camera;
+        var rt = (RectTransform)world.transform;
+        rt.sizeDelta = new Vector2(2, 2);
+        rt.position = new Vector3(0, 0, 10);
+        var key = new SceneObject("Key").AddComponent<RectTransform>();
+        key.SetParent(rt, false);
+        key.sizeDelta = new Vector2(1, 1);
+        key.sceneObject.AddComponent<Image>();
+        ui.Frame();
+        var centre = camera.pixelRect.center;
+        var hits = new List<UIRaycastHit>();
+
+        ui.eventSystem.RaycastAll(centre, hits);
+        Assert.Single(hits);
+        camera.transform.position = new Vector3(5, 0, 0);
+        ui.eventSystem.RaycastAll(centre, hits);
+        Assert.Empty(hits);
+        camera.transform.position = Vector3.zero;
+        ui.eventSystem.RaycastAll(centre, hits);
+        Assert.Single(hits);
+        rt.position = new Vector3(0, 5, 10);
+        ui.eventSystem.RaycastAll(centre, hits);
+        Assert.Empty(hits);
     }
 
     [Fact]

@@ -28,6 +28,28 @@ public class SelectionTests
     }
 
     [Fact]
+    public void TheSelectedTintShowsOnTheTargetGraphicOnlyWhileItIsTheSelection()
+    {
+        using var ui = new UIScene();
+        var a = MakeButton(ui, "A", 100, 100);
+        var b = MakeButton(ui, "B", 300, 100);
+        a.selectedColor = new Color(2f, 1f, 0.5f, 1f);
+        var image = (Image)a.targetGraphic!;
+        image.color = new Color(0.2f, 0.4f, 0.8f, 1f);
+
+        ui.eventSystem.SetSelected(a.sceneObject);
+        Assert.Equal(new Color(0.4f, 0.4f, 0.4f, 1f), image.drawColor);
+        ui.eventSystem.SetSelected(b.sceneObject);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.8f, 1f), image.drawColor);
+        // The default tint (white) leaves a selected widget as it is drawn.
+        Assert.Equal(((Image)b.targetGraphic!).color, ((Image)b.targetGraphic!).drawColor);
+
+        ui.eventSystem.SetSelected(a.sceneObject);
+        a.sceneObject.SetActive(false);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.8f, 1f), image.drawColor);
+    }
+
+    [Fact]
     public void SelectionIsReadSetAndClearedAndADestroyedOneIsAbsent()
     {
         using var ui = new UIScene();

@@ -120,6 +120,28 @@ public sealed class InputBindingTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("a_PadButton0")]
+    [InlineData("a_PadButton0_NoInput_W:k")]
+    [InlineData("a_PadButton0_NoInput_W::S")]
+    public void AStoredNamesTextThatFallsShortIsReportedOnceHoweverOftenItIsRead(string stored)
+    {
+        using var f = new FrameworkFixture();
+        var manager = f.Start(Page);
+        Preferences.SetString("InputList", stored);
+        manager.initInputsValues();
+        manager.initInputsValues();
+        f.Find<MM_MenuInputs>("InputsManager").defaultInputsAlreadyExist();
+        Assert.Single(f.Warnings, w => w.Contains("\"InputList\""));
+        Assert.Empty(f.Errors);
+
+        Preferences.SetString("InputList", "a_PadButton0_NoInput_W:S:K");
+        manager.initInputsValues();
+        Assert.Single(f.Warnings, w => w.Contains("\"InputList\""));
+        Assert.Equal([KeyCode.W, KeyCode.S, KeyCode.K], manager.inputListOfStringKeyboardButton);
+    }
+
     [Fact]
     public void WithNoStoredNamesReadingThemPutsThePagesDefaultsBack()
     {

@@ -4,16 +4,19 @@ namespace Quietmere.Game.Tests.Content;
 
 /// <summary>
 /// Every scene the game ships runs its steady frames without allocating: a frame that allocates
-/// makes the collector run in play, which shows as hitches. A story event (a character starting a
-/// walk, a door routine) may allocate in the frame it happens; any cost paid every frame shows in
-/// most frames and fails. New scenes join through the project settings' scene list.
+/// makes the collector run in play, which shows as hitches. Characters walking, turning and
+/// crossing doors, faces blinking and coming into view allocate nothing either. The one story
+/// event that may allocate is a director building a fresh graph (a looping everyday timeline
+/// starting its next round builds new clip behaviours, so that every clip acts again and late
+/// callbacks of the last round stay harmless); those rounds are rare. New scenes join through the
+/// project settings' scene list.
 /// </summary>
 public class SteadyFrameAllocationTests
 {
     private const int Frames = 300;
 
-    // Story events are rare; a per-frame or per-step allocation shows in nearly every frame.
-    private const int EventFramesAllowed = Frames / 20;
+    // A timeline round lasts seconds; a director rebuilding its graph nearly every frame is a fault.
+    private const int RoundsAllowed = Frames / 20;
 
     private static string ContentRoot()
     {
@@ -41,16 +44,29 @@ public class SteadyFrameAllocationTests
         _ = Orvik.FrameworkAssembly.Assembly;
         using var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot(), startScene = scene });
         run.Step(600);
+        var directors = SceneObject.FindAllComponents<Director>(includeInactive: true);
+        var graphs = new TimelineGraph?[directors.Length];
+        for (var d = 0; d < directors.Length; d++) graphs[d] = directors[d].graph;
         var allocating = new List<string>();
+        var rounds = 0;
         for (var i = 0; i < Frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Step(1);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
+            var newRound = false;
+            for (var d = 0; d < directors.Length; d++)
+            {
+                if (ReferenceEquals(graphs[d], directors[d].graph)) continue;
+                graphs[d] = directors[d].graph;
+                newRound = true;
+            }
+            if (newRound) rounds++;
+            else if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
         }
 
-        Assert.True(allocating.Count <= EventFramesAllowed,
+        Assert.True(allocating.Count == 0,
             $"{scene}: {allocating.Count} of {Frames} steady frames allocated ({string.Join(", ", allocating.Take(8))})");
+        Assert.True(rounds <= RoundsAllowed, $"{scene}: directors built {rounds} fresh graphs in {Frames} frames");
     }
 }

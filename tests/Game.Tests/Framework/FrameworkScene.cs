@@ -50,13 +50,22 @@ public sealed class FrameworkScene : IDisposable
 
     /// <summary>
     /// From the framework's main menu: "New game", then the slot's button, then frames until the
-    /// slot's scene is open and its data loaded (at most two seconds).
+    /// slot's scene is open and its data loaded (at most two seconds), and its opening screen has
+    /// given the player the input (at most six more).
     /// </summary>
     public void StartNewGame(int slot = 0)
     {
         Press("NewGameButton");
         Press("NewSlot" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
         WaitForLoad();
+        WaitForOpening();
+    }
+
+    /// <summary>Steps until the level's opening screen, if one is playing, has given the input back (at most six seconds).</summary>
+    public void WaitForOpening()
+    {
+        for (var i = 0; i < 360 && ingameGlobalManager.instance is { b_InputIsActivated: false }; i++) Run.Step();
+        if (ingameGlobalManager.instance is { b_InputIsActivated: false }) throw new InvalidOperationException("the opening screen did not give the input back");
     }
 
     /// <summary>

@@ -3,20 +3,31 @@ using Quietmere.Engine;
 
 namespace Quietmere.Game.Tests.Framework;
 
-/// <summary>The hall's 3D viewer: V shows the brass key on the "CamShowObject" turntable, the mouse or a stick turns it, V again clears it.</summary>
+/// <summary>The hall's 3D viewer: the inventory shows the brass key on the "CamShowObject" turntable, the mouse or a stick turns it, back clears it.</summary>
 public sealed class HallViewerTests
 {
     private static investigationCam Viewer(FrameworkScene game) => game.Find<investigationCam>("CamShowObject");
 
     private static Transform Turntable(FrameworkScene game) => game.Find<Transform>("Turntable");
 
+    /// <summary>The brass key held, I opens the inventory and its slot is chosen twice: the key opens in the viewer.</summary>
+    internal static void OpenKeyFromInventory(FrameworkScene game)
+    {
+        var manager = ingameGlobalManager.instance!;
+        manager.currentPlayerInventoryList.Add(0);
+        manager.currentPlayerInventoryObjectVisibleList.Add(true);
+        game.Run.PressKey(KeyCode.I);
+        game.Press("InventorySlot0");
+        game.Press("InventorySlot0");
+    }
+
     [Fact]
-    public void VShowsACopyOnTheTurntableAtTheTablesSizeOnTheViewersLayerAndVAgainDestroysIt()
+    public void TheKeyChosenTwiceInTheInventoryShowsACopyOnTheTurntableAtTheTablesSizeOnTheViewersLayerAndBackDestroysIt()
     {
         using var game = new FrameworkScene("Hall");
         game.Run.Step(5);
         Turntable(game).localRotation = Quaternion.Euler(10f, 20f, 0f);
-        game.Run.PressKey(KeyCode.V);
+        OpenKeyFromInventory(game);
 
         var copy = Viewer(game).viewedCopy!;
         Assert.NotNull(copy);
@@ -29,14 +40,18 @@ public sealed class HallViewerTests
         Assert.All(copy.transform.GetComponentsInChildren<Transform>(true), t => Assert.Equal(8, t.sceneObject.layer));
         // The key on the pedestal stays where it is, on its own layer.
         Assert.Equal(0, SceneObject.Find("BrassKey")!.layer);
-        Assert.True(game.Find<Camera>("ViewerCamera").isActiveAndEnabled);
+        Assert.Equal("InventoryViewer3D", ingameGlobalManager.instance!.navigationList[^1]);
+        Assert.NotNull(SceneObject.Find("InventoryViewerPicture"));
+        Assert.Null(SceneObject.Find("InventoryCell0"));
 
-        game.Run.PressKey(KeyCode.V);
+        game.Run.PressKey(KeyCode.Escape);
         Assert.False(EngineObject.IsAlive(copy));
         Assert.Null(Viewer(game).viewedCopy);
         Assert.False(Viewer(game).isShowing);
         Assert.Equal(0, Turntable(game).childCount);
-        Assert.Null(SceneObject.Find("ViewerCamera"));
+        Assert.Null(SceneObject.Find("InventoryViewerPicture"));
+        Assert.NotNull(SceneObject.Find("InventoryCell0"));
+        Assert.Equal("Inventory", ingameGlobalManager.instance!.navigationList[^1]);
         Assert.Empty(game.Run.Errors);
     }
 
@@ -57,15 +72,17 @@ public sealed class HallViewerTests
     {
         using var game = new FrameworkScene("Hall");
         game.Run.Step(5);
-        game.Run.PressKey(KeyCode.V);
+        OpenKeyFromInventory(game);
         var table = Turntable(game);
 
         switch (input)
         {
             case "mouse held":
             case "mouse free":
+                // The inventory frees the cursor: the mouse moves over the screen.
+                var at = game.Run.InputModel.mousePosition;
                 game.Run.SetMouseButton(0, input == "mouse held");
-                game.Run.MoveMouseBy(amount, 0f);
+                game.Run.SetMousePosition(at.x + amount, at.y);
                 game.Run.Step();
                 break;
             default:

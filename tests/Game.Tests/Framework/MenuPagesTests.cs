@@ -75,6 +75,24 @@ public sealed class MenuPagesTests
         Assert.True(Application.isQuitRequested);
     }
 
+    [Theory]
+    [InlineData("FrameworkMenu")]
+    [InlineData("Hall")]
+    public void TheConfirmationAndQuitCaptionsFollowTheLanguage(string scene)
+    {
+        using var game = new FrameworkScene(scene);
+        game.Run.Step(2);
+        // The confirmation page is hidden until asked for; its caption changes with the rest.
+        string Caption(string name) => SceneObject.FindAllComponents<Text>(true).First(t => t.sceneObject.name == name).text;
+        var captions = scene == "FrameworkMenu" ? (string[])["AreYouSureTitle", "QuitCaption"] : ["AreYouSureTitle"];
+        Assert.Equal(new[] { "Are you sure?", "Quit" }[..captions.Length], captions.Select(Caption));
+
+        game.Run.PressKey(KeyCode.L);
+        game.Run.Step();
+
+        Assert.Equal(new[] { "Вы уверены?", "Выход" }[..captions.Length], captions.Select(Caption));
+    }
+
     [Fact]
     public void ThePageStackPushesAndPopsAsTheButtonsAsk()
     {

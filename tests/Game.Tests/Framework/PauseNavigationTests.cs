@@ -160,7 +160,7 @@ public sealed class PauseNavigationTests
     [InlineData("MainMenuManager", false, null, false)]
     [InlineData("Focus", false, null, false)]
     [InlineData("Focus, gate without double tap", false, "Focus", false)]
-    [InlineData("Clue", false, "Clue", false)]
+    [InlineData("Clue", false, null, false)]
     public void ADoubleTapActsOnTheTopPage(string? start, bool pauseFromFreePlay, string? top, bool paused)
     {
         using var game = StandingInTheHall(touchDevice: true);
@@ -180,7 +180,7 @@ public sealed class PauseNavigationTests
                 Manager.currentPuzzle.b_ActivateDoubleTapIcon = false;
                 break;
             case "Clue":
-                // The clue page closes through its button on the HUD, which the hall has not got: the page stays.
+                // The clue page closes through the clue button of the HUD's puzzle-info group.
                 Manager.navigationList.Add("Clue");
                 break;
         }

@@ -104,15 +104,18 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
         // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
-        // with nothing typed, the welcome trigger, which the walk from the start has set off, then
-        // the two doors and the drawer, shut and never used.
+        // with nothing typed, the welcome trigger, which the walk from the start has set off, the
+        // cylinder's clue box with its three clues still locked, the opening trigger, which the new
+        // game's start has played, then the two doors and the drawer, shut and never used.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(7, hall.Length);
+        Assert.Equal(9, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
         Assert.Equal("F__F_T_", hall[2]);
         Assert.Equal("T", hall[3]);
-        Assert.Equal(["F_F", "F_F", "F_F"], hall[4..]);
+        Assert.Equal("T_T_T_T_", hall[4]);
+        Assert.Equal("T", hall[5]);
+        Assert.Equal(["F_F", "F_F", "F_F"], hall[6..]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -154,8 +157,9 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.True((game.Find<Transform>("Character").position - game.Find<Transform>("Spawn_1").position).magnitude < 0.05f);
         Assert.False(LampOn("StairsLamp"));
-        // The cellar's lamp, then its untouched puzzles and the painting's empty record.
-        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_:", Part("0_Cellar_Objs"));
+        // The cellar's lamp, then its untouched puzzles, the painting's empty record, and the gears
+        // (only the fixed gear's axis satisfied) and logic tiles, never played, and the closed secret panel.
+        Assert.Equal("F:F_1_0_0_1_0_1_0_1_0_F_T_:F_0_1_2_3_4_5_6_-1_7_F_T_:F_0_F_1_F_2_T_F_T_::F_-1_-1_-1_T_F_F_F_T_:F_-1_-1_F_T_:T_T_T_T_:T", Part("0_Cellar_Objs"));
         Assert.Empty(game.Run.Errors);
     }
 
@@ -195,9 +199,10 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using (SavedHall())
         {
         }
-        // The cylinder solved, the cabinet door it opened open, the wardrobe unlocked and open.
+        // The cylinder solved, its clues locked, the opening played, the cabinet door it opened
+        // open, the wardrobe unlocked and open.
         var solved = "T_0_0_0_T_F_";
-        var hallObjects = solved + ":T:F__F_T_:T:T_T:T_T:F_F";
+        var hallObjects = solved + ":T:F__F_T_:T:T_T_T_T_:T:T_T:T_T:F_F";
         WritePart("0_Hall_Objs", hallObjects);
         using var game = Menu();
         game.Press("LoadGameButton");
@@ -222,6 +227,41 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         Assert.Equal("T_T", game.Find<objTranslateRotate>("D2").ReturnSaveData());
         Assert.True(LampOn("StairsLamp"));
         Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
+    public void TheCellarsSolvedGearsAreBackOnTheirAxesAfterASaveAndARestart()
+    {
+        using (var game = SavedHall())
+        {
+            WalkTo(game, 4.4f, -4.4f, frames: 1);
+            game.WaitForLoad();
+            WalkTo(game, CellarWorkshop.GearsX, -2.7f);
+            game.Run.PressKey(KeyCode.E);
+            game.Run.Step(46);
+            CellarWorkshop.Drop(game, "Gear2", "Axis1");
+            CellarWorkshop.Drop(game, "Gear1", "Axis1");
+            Assert.True(game.Find<GearsPuzzle>("GearsPuzzle").b_PuzzleSolved);
+            // The finale turns under the view, then the solved sequence leaves the focus by itself.
+            game.Run.Step(100);
+            Assert.True(Manager.b_focusModeIsActivated);
+            game.Run.Step(100);
+            Assert.False(Manager.b_focusModeIsActivated);
+            PauseAndSave(game);
+        }
+        using var loaded = Menu();
+        loaded.Press("LoadGameButton");
+        loaded.Press("LoadSlot0");
+        loaded.WaitForLoad();
+
+        Assert.Equal("Cellar", SceneManager.GetActiveScene().name);
+        var gears = loaded.Find<GearsPuzzle>("GearsPuzzle");
+        Assert.True(gears.b_PuzzleSolved);
+        Assert.Equal([true, true, false], gears.inGameAxis);
+        Assert.True(CellarWorkshop.On(loaded, "Gear1", "Axis1Pivot"));
+        Assert.True(CellarWorkshop.On(loaded, "Gear0", "Axis0Pivot"));
+        Assert.Equal(Vector3.zero, loaded.Find<Transform>("Gear2").localPosition);
+        Assert.Empty(loaded.Run.Errors);
     }
 
     private void WritePart(string key, string text)

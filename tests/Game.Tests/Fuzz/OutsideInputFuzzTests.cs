@@ -194,4 +194,30 @@ public sealed class OutsideInputFuzzTests : IDisposable
             Assert.All(log, l => Assert.Contains("walk.txt", l, StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void DamagedClueRecordsGiveWholeLocksOrTheStartLocksWithTheBoxNamed()
+    {
+        using var game = new Quietmere.Game.Tests.Framework.FrameworkScene("Hall");
+        var box = SceneObject.Find("ClueBox")!.GetComponent<Orvik.Orvik_Clue>()!;
+        var writer = box.GetComponent<Orvik.isObjectActivated>()!;
+        box.clueList[1].b_Lock = false;
+        var original = Encoding.UTF8.GetBytes(writer.ReturnSaveData());
+        var mutator = new InputMutator(17);
+
+        for (var i = 0; i < InputMutator.Iterations; i++)
+        {
+            var record = Encoding.UTF8.GetString(mutator.Mutate(original));
+            foreach (var clue in box.clueList) clue.b_Lock = true;
+            var mark = game.Run.Messages.Count;
+            Within(() => writer.saveSystemInitObject(record), "clue record", i);
+
+            var warnings = game.Run.Messages.Skip(mark).Where(static m => m.kind == LogKind.Warning).Select(static m => m.message).ToList();
+            var locks = string.Concat(box.clueList.Select(static c => c.b_Lock ? "T" : "F"));
+            // Either the record was whole and gave every lock, or nothing changed and one line names the box.
+            if (warnings.Count > 0) Assert.Equal("TTT", locks);
+            Assert.True(warnings.Count <= 1 && warnings.All(static w => w.Contains("ClueBox", StringComparison.Ordinal)), string.Join("\n", warnings));
+            Assert.DoesNotContain(game.Run.Messages.Skip(mark), static m => m.kind == LogKind.Exception);
+        }
+    }
 }

@@ -87,4 +87,39 @@ public sealed class CombinationLockTests : IDisposable
         Assert.DoesNotContain("Chest C1 is open.", _game.HouseLog.lines);
         Assert.True(_game.Find<LockedObjectInteraction>("ChestC1").interactor!.sceneObject.activeSelf);
     }
+
+    // A swipe as the player makes it: pressed at an offset from the drum's middle, moved by
+    // (dx, dy) pixels in even steps over the given frames, then lifted.
+    [Theory]
+    [InlineData(0f, 0f, 0f, -80f, 4, 1)] // quick, long, straight down: one symbol on
+    [InlineData(0f, 0f, 0f, 80f, 4, 9)] // straight up: one symbol back, round to the last digit
+    [InlineData(0f, 0f, 0f, -80f, 34, 0)] // down but too slow (over half a second)
+    [InlineData(0f, 0f, 0f, -38f, 4, 0)] // quick but too short
+    [InlineData(0f, 0f, 90f, -80f, 4, 0)] // more sideways than down
+    [InlineData(0f, 0f, 80f, -80f, 4, 0)] // exactly diagonal is sideways too
+    [InlineData(0f, 0f, 30f, -80f, 4, 1)] // a slanted swipe that is mostly down still turns
+    [InlineData(400f, 0f, 0f, -80f, 4, 0)] // started beside the drums
+    public void OnlyAQuickLongMostlyVerticalSwipeThatStartsOnADrumTurnsIt(float startX, float startY, float dx, float dy, int frames, int symbol)
+    {
+        _game.UseLock("ChestC1");
+        var drum = LockViewDriver.Drums()[1];
+        var cam = UnlockCodeArea.instance!.cam!;
+        var p = cam.WorldToScreenPoint(drum.transform.position);
+        var (x, y) = (p.x + startX, p.y + startY - (dy / 2f));
+        _game.Run.TouchDown(3, x, y);
+        _game.Run.Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            _game.Run.TouchMove(3, x + (dx * i / frames), y + (dy * i / frames));
+            _game.Run.Step();
+        }
+
+        _game.Run.TouchUp(3);
+        _game.Seconds(2f);
+
+        Assert.Equal(symbol, drum.countPress);
+        Assert.False(drum.rotateUp || drum.rotateDown);
+        Assert.All(LockViewDriver.Drums().Where(d => !ReferenceEquals(d, drum)), d => Assert.Equal(0, d.countPress));
+        Assert.Equal(DrumAction.NumberAngles[symbol] % 360f, drum.Angle, 2);
+    }
 }

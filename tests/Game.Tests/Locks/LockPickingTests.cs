@@ -72,6 +72,40 @@ public sealed class LockPickingTests : IDisposable
     }
 
     [Fact]
+    public void DraggingAFingerAcrossTheRigTurnsThePickAboutItsPivotAsFarAsTheFingerGoes()
+    {
+        _game.UseLock("GuardedDoorG");
+        _game.Run.Step(4);
+        var pick = Picking.mLatchkeyRotate!;
+        var at = Picking.cam!.WorldToScreenPoint(pick.position);
+        // Pressed 120 px above the pivot (0.19 m at the rig's depth), the finger is the lever's end.
+        var (x, y) = (at.x, at.y + 120f);
+        _game.Run.TouchDown(0, x, y);
+        _game.Run.Step();
+        Assert.Equal(0f, UnlockAction.MappedAngle(pick), 1);
+        for (var i = 1; i <= 10; i++)
+        {
+            _game.Run.TouchMove(0, x + (6f * i), y);
+            _game.Run.Step();
+        }
+
+        // 60 px to the right: the pick leans over by atan(0.097 / 0.194), the rig's camera looking back at it.
+        Assert.InRange(UnlockAction.MappedAngle(pick), -29f, -24f);
+        for (var i = 1; i <= 20; i++)
+        {
+            _game.Run.TouchMove(0, x + 60f - (6f * i), y);
+            _game.Run.Step();
+        }
+
+        Assert.InRange(UnlockAction.MappedAngle(pick), 24f, 29f);
+        _game.Run.TouchUp(0);
+        _game.Run.Step(8);
+        // Let go, it stays where it was turned, and the view is still open.
+        Assert.InRange(UnlockAction.MappedAngle(pick), 24f, 29f);
+        Assert.True(LockViewDriver.Manager.isActive);
+    }
+
+    [Fact]
     public void JitteringOutsideBothBandsBreaksAPickAndTheLastOneLosesTheAttempt()
     {
         // A zone far to one side, so that the other end of the range is outside both bands.

@@ -13,9 +13,13 @@ public sealed class OptionsPageTests
         game.Run.Step(2);
         game.Press("OptionsButton");
         game.Run.Step();
-        Assert.True(SceneObject.Find("OptionsPage")?.activeInHierarchy);
+        Assert.True(SceneObject.Find("OptionsMenu")?.activeInHierarchy);
         return game;
     }
+
+    /// <summary>A text of the main page, which is hidden while the options page shows.</summary>
+    private static string MainPageText(string objectName) =>
+        SceneObject.FindAllObjects().First(o => o.name == objectName).GetComponent<Text>()!.text;
 
     /// <summary>Clicks a slider where its value would be <paramref name="value"/>.</summary>
     private static void ClickSliderAt(FrameworkScene game, string slider, float value)
@@ -63,7 +67,7 @@ public sealed class OptionsPageTests
         game.Press("LanguageNext");
         game.Run.Step();
         Assert.Equal("Russian", game.TextOf("CurrentLanguage"));
-        Assert.Equal("Новая игра", game.TextOf("NewGameCaption"));
+        Assert.Equal("Новая игра", MainPageText("NewGameCaption"));
         Assert.Equal("Настройки", game.TextOf("OptionsTitle"));
         Assert.Equal("Назад", game.TextOf("OptionsBackCaption"));
         Assert.Equal(1, Preferences.GetInt("currentLanguage", -1));
@@ -72,7 +76,7 @@ public sealed class OptionsPageTests
         game.Run.Step();
         Assert.Equal(0, ingameGlobalManager.instance!.currentLanguage);
         Assert.Equal(0, Preferences.GetInt("currentLanguage", -1));
-        Assert.Equal("New game", game.TextOf("NewGameCaption"));
+        Assert.Equal("New game", MainPageText("NewGameCaption"));
 
         game.Press("SubtitleToggle");
         game.Run.Step();

@@ -12,7 +12,11 @@ public sealed class ObjectInteractionTests : IDisposable
 
     private ObjectInteractor Chair => _game.Find<ObjectInteractor>("ChairZone");
 
-    private DemoSitInteraction Sit => _game.Find<DemoSitInteraction>("Chair");
+    private ChairInteraction Seat => _game.Find<ChairInteraction>("Chair");
+
+    private Transform SeatPoint => _game.Find<Transform>("Seat");
+
+    private Animator PlayerAnimator => _game.Player.animator!;
 
     private void WalkTo(Vector3 point)
     {
@@ -88,38 +92,59 @@ public sealed class ObjectInteractionTests : IDisposable
         WalkTo(new Vector3(-3f, 0f, -2.4f));
         _game.Run.Step(64);
         var point = Chair.interactionPoint!;
+        var standAt = point.position;
         TapPrompt(Chair.qte!);
 
-        // Walk, then a 0.35 s turn with input locked, then the chair's success.
+        // Walk, then a 0.35 s turn with input locked, then the chair's success takes the zone.
         var pose = (position: Vector3.zero, rotation: Quaternion.identity);
         var lockedFrames = 0;
-        for (var frame = 0; frame < 64 * 10 && Sit.sitCount == 0; frame++)
+        for (var frame = 0; frame < 64 * 10 && !Chair.isUsing; frame++)
         {
             pose = (_game.PlayerPosition, _game.Player.transform.rotation);
             _game.Run.Step();
             if (!_game.Player.inputControl) lockedFrames++;
         }
 
-        Assert.Equal(1, Sit.sitCount);
+        Assert.True(Chair.isUsing);
         var flat = new Vector3(point.position.x - pose.position.x, 0f, point.position.z - pose.position.z);
         Assert.True(flat.magnitude <= ObjectInteractor.ArrivalDistance + 1e-4f, $"stopped {flat.magnitude} from the point");
         Assert.True(Quaternion.Angle(pose.rotation, point.rotation) < 0.5f);
         Assert.InRange(lockedFrames, 22, 25);
+        Assert.False(_game.Player.agent!.enabled);
         // In use, the prompt shows nothing.
         _game.Run.Step(3);
         Assert.Equal(0f, Chair.qte!.canvasGroup!.alpha);
+        Assert.True(PlayerAnimator.IsInState("Sitting") || PlayerAnimator.isInTransition, $"sitting down, the body is in {PlayerAnimator.currentState.name}");
 
-        // Seated; a pinch does not stand him up, a one-finger tap does, once.
-        Assert.True(_game.Run.StepUntil(() => Sit.IsReady(), 64));
-        _game.Run.Step(2);
+        // A tap while he is still sitting down does not stand him up.
+        _game.Run.Tap(900f, 200f);
+        _game.Run.Step(8);
+        Assert.True(Chair.isUsing);
+        Assert.False(Seat.IsReady());
+
+        // Seated after the move time, on the seat and facing out of the chair.
+        Assert.True(_game.Run.StepUntil(() => Seat.IsReady(), (int)(ChairInteraction.MoveTime * 64)));
+        Assert.InRange(Vector3.Distance(_game.PlayerPosition, SeatPoint.position), 0f, 1e-3f);
+        Assert.True(Quaternion.Angle(_game.Player.transform.rotation, SeatPoint.rotation) < 0.5f);
+        _game.Run.Step(64);
+        Assert.True(PlayerAnimator.IsInState("Sitting") && !PlayerAnimator.isInTransition, $"seated, the body is in {PlayerAnimator.currentState.name}");
+        Assert.False(_game.Player.inputControl);
+
+        // A pinch does not stand him up; a one-finger tap does, back onto the point he came from.
         _game.Run.Pinch(new Vector2(640f, 360f), 40f, 120f, 5);
         _game.Run.Step(40);
-        Assert.Equal(0, Sit.standCount);
+        Assert.True(Chair.isUsing);
+        Assert.True(PlayerAnimator.IsInState("Sitting"));
         _game.Run.Tap(900f, 200f);
-        _game.Run.Step(64);
-        Assert.Equal((1, 1), (Sit.sitCount, Sit.standCount));
-        Assert.True(_game.Player.inputControl);
+        _game.Run.Step((int)(ChairInteraction.MoveTime * 64) + 4);
         Assert.False(Chair.isUsing);
+        Assert.True(_game.Player.inputControl);
+        Assert.True(_game.Player.agent!.enabled);
+        // Back on the point he came from (the re-enabled agent settles him onto the walkable floor).
+        Assert.InRange(new Vector2(_game.PlayerPosition.x - standAt.x, _game.PlayerPosition.z - standAt.z).magnitude, 0f, 1e-3f);
+        Assert.InRange(MathF.Abs(_game.PlayerPosition.y - standAt.y), 0f, 0.02f);
+        _game.Run.Step(32);
+        Assert.False(PlayerAnimator.IsInState("Sitting") && !PlayerAnimator.isInTransition, "standing up left the body seated");
 
         // Free again: the prompt comes back; leaving the zone destroys it.
         _game.Run.Step(4);
@@ -257,7 +282,7 @@ public sealed class ObjectInteractionTests : IDisposable
     {
         WalkTo(new Vector3(-3f, 0f, -2.4f));
         _game.Run.Step(4);
-        var parent = _game.Find<DemoSitInteraction>("Chair").sceneObject.AddComponent<MeshRenderer>();
+        var parent = Seat.sceneObject.AddComponent<MeshRenderer>();
         Chair.parentRenderer = parent;
         if (state == ParentRenderer.Disabled) parent.enabled = false;
         if (state == ParentRenderer.Destroyed) EngineObject.Destroy(parent);
@@ -297,6 +322,8 @@ public sealed class ObjectInteractionTests : IDisposable
         Chair.enabled = false;
         _game.Run.Step(64);
 
-        Assert.Equal((0, true), (Sit.sitCount, _game.Player.inputControl));
+        Assert.Equal((false, true), (Chair.isUsing, _game.Player.inputControl));
+        Assert.True(_game.Player.agent!.enabled);
+        Assert.False(PlayerAnimator.IsInState("Sitting"));
     }
 }

@@ -77,4 +77,7 @@ internal sealed class OverrideEntry
     public int Index { get; set; }
     public bool? Active { get; set; }
     public YamlMappingNode? Set { get; set; }
+
+    /// <summary>Objects added under the target after the template's own children, made in the instance's file.</summary>
+    public List<ObjectEntry> Children { get; } = [];
 }

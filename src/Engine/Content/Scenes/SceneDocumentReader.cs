@@ -30,6 +30,8 @@ namespace Quietmere.Engine.Content.Scenes;
 ///     overrides:
 ///       - { path: Seat, component: Cushion, set: { softness: 2 } }
 ///       - { path: Legs/Leg1, active: false }
+///       - path: Legs             # objects added under a template's object
+///         children: [ ... ]
 /// </code>
 /// Every key is checked: an unknown one is an error, never ignored.
 /// </summary>
@@ -37,7 +39,7 @@ internal static class SceneDocumentReader
 {
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children", "template", "overrides"];
     private static readonly HashSet<string> HeaderKeys = ["format", "scene", "using", "objects", "navigation"];
-    private static readonly HashSet<string> OverrideKeys = ["path", "component", "index", "active", "set"];
+    private static readonly HashSet<string> OverrideKeys = ["path", "component", "index", "active", "set", "children"];
 
     public static SceneDocument? Read(string text, ContentProblems problems)
     {
@@ -121,7 +123,7 @@ internal static class SceneDocumentReader
                 case "components": Components(v, problems, o); break;
                 case "children": o.Children.AddRange(Objects(v, problems, ids)); break;
                 case "template": o.Template = Text(v, problems, "template"); o.TemplateNode = v; break;
-                case "overrides": Overrides(v, problems, o); break;
+                case "overrides": Overrides(v, problems, o, ids); break;
                 default: problems.Add(k, $"unknown object key {YamlText.Describe(k)} (one of: {string.Join(", ", ObjectKeys)})"); break;
             }
         }
@@ -163,7 +165,7 @@ internal static class SceneDocumentReader
         }
     }
 
-    private static void Overrides(YamlNode node, ContentProblems problems, ObjectEntry o)
+    private static void Overrides(YamlNode node, ContentProblems problems, ObjectEntry o, Dictionary<string, YamlNode> ids)
     {
         if (node is not YamlSequenceNode seq)
         {
@@ -196,6 +198,7 @@ internal static class SceneDocumentReader
                         if (v is YamlMappingNode set) entry.Set = set;
                         else problems.Add(v, "set is a mapping of fields");
                         break;
+                    case "children": entry.Children.AddRange(Objects(v, problems, ids)); break;
                     default: problems.Add(k, $"unknown override key {YamlText.Describe(k)} (one of: {string.Join(", ", OverrideKeys)})"); break;
                 }
             }

@@ -113,7 +113,7 @@ internal sealed class SceneInstantiator
         }
         ApplySettings(entry, o, file);
         foreach (var c in entry.Components) AddComponent(c, o, file);
-        if (entry.Template != null) ApplyOverrides(entry, o, file);
+        if (entry.Template != null) ApplyOverrides(entry, o, file, depth);
         foreach (var child in entry.Children) Make(child, o.transform, file, depth);
         return o;
     }
@@ -205,7 +205,7 @@ internal sealed class SceneInstantiator
         return roots.Count == 1 ? roots[0] : null;
     }
 
-    private void ApplyOverrides(ObjectEntry entry, SceneObject root, FileContext file)
+    private void ApplyOverrides(ObjectEntry entry, SceneObject root, FileContext file, int depth)
     {
         foreach (var ov in entry.Overrides)
         {
@@ -216,6 +216,8 @@ internal sealed class SceneInstantiator
                 continue;
             }
             if (ov.Active is { } active) target._activeSelf = active;
+            // Added objects belong to the instance's file: its ids name them and they may name its objects.
+            foreach (var child in ov.Children) Make(child, target.transform, file, depth);
             if (ov.Component == null) continue;
             if (!_registry.ComponentTypes.TryResolve(ov.Component, file.Document.Using, out var type, out var problem))
             {

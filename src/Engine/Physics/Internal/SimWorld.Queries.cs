@@ -13,6 +13,7 @@ internal sealed partial class SimWorld
     private readonly List<SimCollider> _overlapFound = [];
     private int _queryMask;
     private TriggerQuery _queryTriggers;
+    private Transform? _queryIgnored;
     private DynamicTree.RayCastFilterPre? _rayPre;
     private DynamicTree.RayCastFilterPost? _rayPost;
 
@@ -21,7 +22,7 @@ internal sealed partial class SimWorld
     /// the origin is skipped (the library reports it at distance 0 with no normal), and triggers
     /// count only when asked for.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out SimRayHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out SimRayHit hit, Transform? ignored = null)
     {
         hit = default;
         if (!SimBody.IsFinite(origin) || !SimBody.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
@@ -30,13 +31,15 @@ internal sealed partial class SimWorld
 
         _queryMask = mask;
         _queryTriggers = triggers;
+        _queryIgnored = ignored;
         _rayPre ??= RayPre;
         _rayPost ??= RayPost;
 
         // An endless ray is cast with the largest finite length: the same hits, one code path.
         var length = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        var pre = AcceptsEveryShape(mask, triggers) ? null : _rayPre;
+        var pre = ignored is null && AcceptsEveryShape(mask, triggers) ? null : _rayPre;
         var found = World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), length, pre, _rayPost, out var proxy, out var normal, out var lambda);
+        _queryIgnored = null;
         if (!found || proxy is null || ColliderOf(proxy) is not { } collider) return false;
         hit = new SimRayHit(collider, origin + (dir * lambda), normal.ToEngine().normalized, lambda);
         return true;
@@ -112,7 +115,11 @@ internal sealed partial class SimWorld
         => c.Enabled && (triggers == TriggerQuery.Include || !c.IsTrigger) && ((mask >> c.Layer) & 1) != 0;
 
     private bool RayPre(IDynamicTreeProxy proxy)
-        => ColliderOf(proxy) is { } c && Accepts(c, _queryMask, _queryTriggers);
+        => ColliderOf(proxy) is { } c && Accepts(c, _queryMask, _queryTriggers) && !IsIgnored(c);
+
+    // The ignored object and everything under it, so a ray can look past what it carries.
+    private bool IsIgnored(SimCollider c)
+        => _queryIgnored is { } ignored && c.Owner is Collider owner && EngineObject.IsAlive(owner) && owner.transform.IsChildOf(ignored);
 
     // A ray that starts inside a shape comes back at distance 0 with a zero normal: not a hit.
     private static bool RayPost(DynamicTree.RayCastResult result)

@@ -45,16 +45,8 @@ public sealed class PuzzleRecord
     public static bool TryRead(string record, int ownFieldCount, out PuzzleRecord? fields, out string problem)
     {
         fields = null;
-        var parts = record.Split(Separator);
-        // Every field is followed by the separator, so a whole record ends with an empty part.
-        var count = parts.Length > 0 && parts[^1].Length == 0 ? parts.Length - 1 : parts.Length;
-        var expected = ownFieldCount + 3;
-        if (count != expected)
-        {
-            problem = $"it has {count} fields where this puzzle writes {expected}";
-            return false;
-        }
-        var kept = parts.AsSpan(0, count).ToArray();
+        if (!TryReadFields(record, ownFieldCount + 3, out var kept, out problem)) return false;
+        var count = kept.Length;
         if (!TryFlag(kept[0], out var solved) || !TryFlag(kept[count - 2], out var popUp) || !TryFlag(kept[count - 1], out var feedback))
         {
             problem = "a yes/no field is neither \"T\" nor \"F\"";
@@ -90,6 +82,26 @@ public sealed class PuzzleRecord
         return true;
     }
 
+    /// <summary>
+    /// Splits a whole record of exactly <paramref name="fieldCount"/> fields, each followed by the
+    /// separator (a last field without one is accepted too); false with the reason otherwise.
+    /// </summary>
+    public static bool TryReadFields(string record, int fieldCount, out string[] fields, out string problem)
+    {
+        var parts = (record ?? "").Split(Separator);
+        // Every field is followed by the separator, so a whole record ends with an empty part.
+        var count = parts.Length > 0 && parts[^1].Length == 0 ? parts.Length - 1 : parts.Length;
+        if (count != fieldCount)
+        {
+            fields = [];
+            problem = $"it has {count} fields where {fieldCount} are written";
+            return false;
+        }
+        fields = parts.AsSpan(0, count).ToArray();
+        problem = "";
+        return true;
+    }
+
     /// <summary>Own field <paramref name="index"/> (0-based) as a decimal integer within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public bool TryInt(int index, int min, int max, out int value)
     {
@@ -108,7 +120,8 @@ public sealed class PuzzleRecord
     /// <summary>Own field <paramref name="index"/> as it stands.</summary>
     public string Text(int index) => index >= 0 && index < ownFieldCount ? _fields[1 + index] : "";
 
-    private static bool TryFlag(string field, out bool value)
+    /// <summary>"T" is true, "F" false; anything else is not a flag.</summary>
+    public static bool TryFlag(string field, out bool value)
     {
         value = field == "T";
         return value || field == "F";

@@ -92,10 +92,36 @@ public abstract class PuzzleTemplate : Component, IContentValidation
         if (manager is null || !manager.b_InputIsActivated) return;
         if (EngineObject.IsAlive(_conditionsToAccessThePuzzle) && _conditionsToAccessThePuzzle!.b_PuzzleIsActivated && !manager.b_Ingame_Pause)
         {
+            ActiveFrameStarts();
             if (EngineObject.IsAlive(iconPosition) && iconPosition!.activeSelf) FirstActiveFrame();
             PuzzleBehaviour();
         }
-        if (EngineObject.IsAlive(iconPosition) && !iconPosition!.activeSelf && !EngineObject.IsAlive(manager.currentPuzzle)) iconPosition.SetActive(true);
+        if (EngineObject.IsAlive(iconPosition) && !iconPosition!.activeSelf && !EngineObject.IsAlive(manager.currentPuzzle))
+        {
+            PuzzleLeft();
+            iconPosition.SetActive(true);
+        }
+        FrameEnds(manager);
+    }
+
+    /// <summary>A frame in which the puzzle is played begins, before its first-active-frame step and its behaviour.</summary>
+    protected virtual void ActiveFrameStarts()
+    {
+    }
+
+    /// <summary>The player has left the puzzle: the frame its icon comes back.</summary>
+    protected virtual void PuzzleLeft()
+    {
+    }
+
+    /// <summary>The end of every frame in which input is on, played or not.</summary>
+    protected virtual void FrameEnds(ingameGlobalManager manager)
+    {
+    }
+
+    /// <summary>The start of the success step, before the solved sequence; <see cref="b_PuzzleSolved"/> still tells a first solve.</summary>
+    protected virtual void Solving()
+    {
     }
 
     private void FirstActiveFrame()
@@ -181,6 +207,7 @@ public abstract class PuzzleTemplate : Component, IContentValidation
     /// <summary>The success step: starts the solved sequence, or only marks it done when the puzzle was already solved (a solved record).</summary>
     public void puzzleSolved()
     {
+        Solving();
         var sequence = EngineObject.IsAlive(_actionsWhenPuzzleIsSolved) ? _actionsWhenPuzzleIsSolved : GetComponent<actionsWhenPuzzleIsSolved>();
         if (!b_PuzzleSolved || Manager is { _P: true }) sequence?.F_PuzzleSolved();
         else if (sequence is not null) sequence.b_actionsWhenPuzzleIsSolved = true;

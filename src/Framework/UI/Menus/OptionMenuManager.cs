@@ -63,6 +63,11 @@ public class OptionMenuManager : Component
         if (EngineObject.IsAlive(eventSys)) canvasVarious.MM_SetSelectedObject(eventSys!, null);
     }
 
+    public void OMM_UpdateInputManager()
+    {
+        if (EngineObject.IsAlive(inputsManager)) canvasVarious.MM_UpdateInputManager(inputsManager!);
+    }
+
     public void OMM_EraseAndReplaceSaveSlot()
     {
         if (EngineObject.IsAlive(loadMenuManager)) canvasVarious.MM_EraseAndReplaceSaveSlot(loadMenuManager!);

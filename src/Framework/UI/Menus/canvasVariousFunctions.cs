@@ -49,6 +49,9 @@ public class canvasVariousFunctions
 
     public void MM_SetSelectedObject(EventSystem eventSys, SceneObject? newSelectedObj) => eventSys.SetSelected(newSelectedObj);
 
+    /// <summary>Shows the input page's panel for the device in use.</summary>
+    public void MM_UpdateInputManager(MM_MenuInputs inputManager) => inputManager.updateInputPage();
+
     public void MM_EraseAndReplaceSaveSlot(LoadAndCreateMenu loadMenuManager) => loadMenuManager.EraseAndReplaceSaveSlot();
 
     public void MM_loadSlotInformation(LoadAndCreateMenu? newMenu)

@@ -56,6 +56,17 @@ public class NPCMoveBehaviour : ClipBehaviour
 
     private bool once = true;
 
+    // Made with the behaviour, which a looping timeline builds anew each round, so its start makes none.
+    private readonly CharacterClipWalk _clipWalk = new();
+    private readonly Action _resume;
+    private readonly Action<Vector3, Action> _walk;
+
+    public NPCMoveBehaviour()
+    {
+        _resume = Resume;
+        _walk = Walk;
+    }
+
     public void Initialize(NPCController? npcController, Transform? target, bool pauseWhenWalking, bool isMoving, bool customAnimation, string idleAnimationName,
         string movingAnimationName, bool lerpRotation, bool lerpInEndPath, float speedLerp, bool setSpeed, float speed)
     {
@@ -81,11 +92,14 @@ public class NPCMoveBehaviour : ClipBehaviour
         var npc = npcController!;
         if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
         if (pauseWhenWalking) playable.graph.Stop();
-        CharacterClipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, Resume, (point, arrival) =>
-        {
-            if (customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
-            else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, true);
-        });
+        _clipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, _resume, _walk);
+    }
+
+    private void Walk(Vector3 point, Action arrival)
+    {
+        var npc = npcController!;
+        if (customAnimation) npc.StartMoveChar(point, idleAnimationName, movingAnimationName, arrival, CharacterClipWalk.ArrivalDistance);
+        else npc.StartMoveChar(point, arrival, CharacterClipWalk.ArrivalDistance, true);
     }
 
     private void Resume()

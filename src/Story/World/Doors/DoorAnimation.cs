@@ -62,28 +62,66 @@ public static class DoorAnimation
     /// after <see cref="LeaveRestGrace"/> real seconds when the animator never starts to leave
     /// its rest state; when the animator is switched off or destroyed on the way.
     /// </summary>
-    public static IEnumerator WaitForSwing(Animator? animator, Action? onComplete, string door)
-    {
-        var resting = 0f;
-        while (Running(animator) && animator!.IsInState(RestState))
-        {
-            // During a transition the current state is still the source: leaving has begun.
-            if (!animator.isInTransition)
-            {
-                resting += GameTime.realFrameTime;
-                if (resting > LeaveRestGrace)
-                {
-                    Log.Warning($"{door}: the door's animator did not leave \"{RestState}\"; the door goes on without its animation");
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
+    public static IEnumerator WaitForSwing(Animator? animator, Action? onComplete, string door) => new SwingWait().Set(animator, onComplete, door);
 
-            yield return null;
+    /// <summary>
+    /// The swing wait of <see cref="WaitForSwing"/> as a reusable routine: a door swings again and
+    /// again, so it keeps a pool of these rather than starting a new iterator per swing.
+    /// </summary>
+    public sealed class SwingWait : ReusableRoutine
+    {
+        private Animator? _animator;
+        private Action? _onComplete;
+        private string _door = "";
+        private float _resting;
+        private bool _leaving;
+
+        public SwingWait Set(Animator? animator, Action? onComplete, string door)
+        {
+            _animator = animator;
+            _onComplete = onComplete;
+            _door = door;
+            _resting = 0f;
+            _leaving = true;
+            return this;
         }
 
-        while (Running(animator) && !animator!.IsInState(RestState)) yield return null;
-        onComplete?.Invoke();
+        public override bool MoveNext()
+        {
+            var animator = _animator;
+            if (_leaving)
+            {
+                if (Running(animator) && animator!.IsInState(RestState))
+                {
+                    // During a transition the current state is still the source: leaving has begun.
+                    if (!animator.isInTransition)
+                    {
+                        _resting += GameTime.realFrameTime;
+                        if (_resting > LeaveRestGrace)
+                        {
+                            Log.Warning($"{_door}: the door's animator did not leave \"{RestState}\"; the door goes on without its animation");
+                            return Finish();
+                        }
+                    }
+
+                    return true;
+                }
+
+                _leaving = false;
+            }
+
+            if (Running(animator) && !animator!.IsInState(RestState)) return true;
+            return Finish();
+        }
+
+        private bool Finish()
+        {
+            var then = _onComplete;
+            _onComplete = null;
+            _animator = null;
+            then?.Invoke();
+            return false;
+        }
     }
 
     private static bool Running(Animator? animator) => animator is not null && EngineObject.IsAlive(animator) && animator.isActiveAndEnabled;

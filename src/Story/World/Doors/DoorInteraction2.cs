@@ -129,7 +129,10 @@ public partial class DoorInteraction2 : DoorInteraction
         DoorAnimation.Play(transform, animator, userTransform, userAnimator, isInwards, animation);
 
     /// <summary>Waits for the door's swing: out of "Default" and back; see <see cref="DoorAnimation.WaitForSwing"/>.</summary>
-    public IEnumerator WaitDoorAnimation(Action? onComplete) => DoorAnimation.WaitForSwing(animator, onComplete, name);
+    public IEnumerator WaitDoorAnimation(Action? onComplete) => _swingWaits.Take().Set(animator, onComplete, name);
+
+    // A door swings again and again: its swing waits are reused.
+    private readonly RoutinePool<DoorAnimation.SwingWait> _swingWaits = new();
 
     /// <summary>
     /// The door's own rotation tween: time 0 sets the target at once; otherwise it turns by

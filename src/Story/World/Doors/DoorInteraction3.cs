@@ -55,6 +55,14 @@ public partial class DoorInteraction3 : Component, IContentValidation
     private Quaternion initialRotation = Quaternion.identity;
     private Vector3 boxColliderWorldCenter;
 
+    // Characters cross the door again and again: its swing waits, its shutting behind them and
+    // the callbacks they end with are made once, so a crossing allocates nothing.
+    private readonly RoutinePool<DoorAnimation.SwingWait> _swingWaits = new();
+    private readonly RoutinePool<DelayedCall> _delayedShuts = new();
+    private Action? _openedByCharacter;
+    private Action? _shutByCharacter;
+    private Action? _shutBehindCharacter;
+
     public void IsLocked(bool value) => isLocked = value;
 
     /// <summary>Whether a character holds the door open.</summary>
@@ -81,12 +89,16 @@ public partial class DoorInteraction3 : Component, IContentValidation
         isAnimationInProgress = true;
         if (npc is not null && IsAlive(npc)) npc.animator?.SetTrigger(PickUpFastTrigger);
         animator?.SetTrigger(OpenDoorFastTrigger);
-        StartRoutine(WaitDoorAnimation(() =>
+        StartRoutine(WaitDoorAnimation(_openedByCharacter ??= () =>
         {
             isOpen = true;
             isAnimationInProgress = false;
         }));
     }
+
+    /// <summary>A character's fast closing <paramref name="seconds"/> scaled seconds from now, with no character animation.</summary>
+    public void CloseDoorAfter(float seconds) =>
+        StartRoutine(_delayedShuts.Take().Set(seconds, _shutBehindCharacter ??= () => CloseDoor((NPCController?)null)));
 
     /// <summary>
     /// A character's fast closing; <paramref name="npc"/> null plays no character animation.
@@ -99,7 +111,7 @@ public partial class DoorInteraction3 : Component, IContentValidation
         isAnimationInProgress = true;
         if (npc is not null && IsAlive(npc)) npc.animator?.SetTrigger(PickUpFastTrigger);
         animator?.SetTrigger(CloseDoorFastTrigger);
-        StartRoutine(WaitDoorAnimation(() =>
+        StartRoutine(WaitDoorAnimation(_shutByCharacter ??= () =>
         {
             isOpen = false;
             isAnimationInProgress = false;
@@ -124,7 +136,7 @@ public partial class DoorInteraction3 : Component, IContentValidation
     public void ResetDoor() => StartRoutine(GameMethods.LerpRotationCoroutine(transform, initialRotation, 0f));
 
     /// <summary>Waits for the door's swing: out of "Default" and back; see <see cref="DoorAnimation.WaitForSwing"/>.</summary>
-    public System.Collections.IEnumerator WaitDoorAnimation(Action? onComplete) => DoorAnimation.WaitForSwing(animator, onComplete, name);
+    public System.Collections.IEnumerator WaitDoorAnimation(Action? onComplete) => _swingWaits.Take().Set(animator, onComplete, name);
 
     /// <summary>The floats and trigger on the user's animator and the door's; see <see cref="DoorAnimation.Play"/>.</summary>
     public void PlayAnimations(Transform userTransform, Animator? userAnimator, bool isInwards, string animation) =>

@@ -343,10 +343,11 @@ public class UnlockAction : Component, IContentValidation
         {
             if (!Physics.Raycast(cam!.ScreenPointToRay(Input.mousePosition), out _, DrumAction.layerMask)) return;
             isLatchkeyClicked = true;
-            var p = PointerPoint(pivot);
-            var m = new Vector3(-p.x, -p.y, pivot.z);
-            var d = (m - pivot).magnitude;
-            latchkeyOffset = new Vector3(p.x, p.y, -pivot.z) + pivot + (mLatchkeyRotate.up * d);
+            // The pointer is taken about the pick's pivot, wherever the rig stands: mirrored through
+            // the pivot itself, the lever is the finger's distance from it (a rig far from the world's
+            // origin would otherwise make the lever that distance and the pick all but immovable).
+            var p = PointerAboutPivot(pivot);
+            latchkeyOffset = p + (mLatchkeyRotate.up * p.magnitude);
         }
 
         var axis = Input.AxisValue("Mouse X");
@@ -362,9 +363,7 @@ public class UnlockAction : Component, IContentValidation
 
         if (!isActivePressW && !isBroken && isToolReturned)
         {
-            var p = PointerPoint(pivot);
-            var m = new Vector3(-p.x, -p.y, pivot.z);
-            var direction = latchkeyOffset + m - pivot;
+            var direction = latchkeyOffset - PointerAboutPivot(pivot);
             direction = direction.magnitude > 1e-5f ? direction.normalized : Vector3.zero;
             if (direction != Vector3.zero)
             {
@@ -381,10 +380,12 @@ public class UnlockAction : Component, IContentValidation
         xRotLast = axis;
     }
 
-    private Vector3 PointerPoint(Vector3 pivot)
+    /// <summary>The pointer on the pick's plane, as an offset across the screen from the pivot.</summary>
+    private Vector3 PointerAboutPivot(Vector3 pivot)
     {
         var pointer = Input.mousePosition;
-        return cam!.ScreenToWorldPoint(new Vector3(pointer.x, pointer.y, cam.transform.position.z - pivot.z));
+        var p = cam!.ScreenToWorldPoint(new Vector3(pointer.x, pointer.y, cam.transform.position.z - pivot.z));
+        return new Vector3(p.x - pivot.x, p.y - pivot.y, 0f);
     }
 
     private void Break(float dt)

@@ -33,6 +33,28 @@ public class QueryFacadeTests
         Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward));
     }
 
+    [Fact]
+    public void ARayThatIgnoresAnObjectLooksPastItAndItsChildrenUntilItIsDestroyed()
+    {
+        using var run = PhysicsScene.Run();
+        var held = PhysicsScene.Add<BoxCollider>("held", new Vector3(0f, 0f, 3f));
+        var handle = PhysicsScene.Add<BoxCollider>("handle", new Vector3(0f, 0f, 4f), parent: held.sceneObject);
+        handle.isTrigger = true;
+        var wall = PhysicsScene.Add<BoxCollider>("wall", new Vector3(0f, 0f, 8f));
+        var ray = new Ray(Vector3.zero, Vector3.forward);
+        Assert.True(Physics.Raycast(ray, out var hit, 100f, Physics.AllLayers, TriggerQuery.Include, held.transform));
+        Assert.Same(wall, hit.collider);
+        Assert.True(Physics.Raycast(ray, out hit, 100f, Physics.AllLayers, TriggerQuery.Include, handle.transform));
+        Assert.Same(held, hit.collider);
+        // The filter does not stay behind for the next query.
+        Assert.True(Physics.Raycast(ray, out hit, 100f, Physics.AllLayers));
+        Assert.Same(held, hit.collider);
+        EngineObject.Destroy(handle.sceneObject);
+        run.Step(1);
+        Assert.True(Physics.Raycast(ray, out hit, 100f, Physics.AllLayers, TriggerQuery.Include, handle.transform));
+        Assert.Same(held, hit.collider);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, false)]
