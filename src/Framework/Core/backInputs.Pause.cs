@@ -56,6 +56,7 @@ public partial class backInputs
         var menu = SceneObject.Find("MainMenuManager")?.GetComponent<MainMenu>();
         if (EngineObject.IsAlive(menu?.txtValidation)) menu!.txtValidation!.text = "";
         SetShown(HudObject(manager), true);
+        if (EngineObject.IsAlive(manager.canvasPlayerInfos)) manager.canvasPlayerInfos!.displayAvailableActionOnScreen(false, "MainMenu");
         manager.StartRoutine(manager.changeLockStateLock());
         manager.b_AllowCharacterMovment = true;
         if (manager.b_DesktopInputs && EngineObject.IsAlive(manager.reticule) && !manager.reticule!.activeSelf) manager.reticule.SetActive(true);

@@ -59,7 +59,8 @@ public partial class ingameGlobalManager : Component, IContentValidation
     public objTranslateRotate? currentobjTranslateRotate;
     public conditionsToAccessThePuzzle? currentPuzzle;
     public SceneObject? currentPlayer;
-    public List<SceneObject?> objRef = [];
+    /// <summary>The HUD icon templates of the world-object tags in <see cref="tagList"/>, at the same positions.</summary>
+    public List<SceneTemplate?> objRef = [];
     public List<string> tagList = [];
     public List<TextProperties?> UITextList = [];
 

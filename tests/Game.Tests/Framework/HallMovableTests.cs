@@ -44,21 +44,52 @@ public sealed class HallMovableTests
         public void StandAt(float x, float z, float yaw = 0f)
         {
             Body.velocity = Vector3.zero;
-            Body.transform.position = new Vector3(x, 0f, z);
-            Body.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+            Body.transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Euler(0f, yaw, 0f));
             Game.Run.Step(5);
         }
 
-        /// <summary>Walks the body into the brass key's pickup, then back to the wardrobe.</summary>
+        /// <summary>Walks the body into the brass key's pickup, then back in front of the door.</summary>
         public void TakeTheKey()
         {
             StandAt(0f, 1.9f);
             Game.Run.Step(5);
             Assert.Contains(0, Manager.currentPlayerInventoryList);
-            StandAt(3.3f, 0.9f, 90f);
+            FaceTheDoor();
         }
 
-        public void Use() => Game.Run.PressKey(KeyCode.E);
+        /// <summary>Beside the crate stack, looking at the middle of the door D2 in the back wall.</summary>
+        public void FaceTheDoor() => LookAt(0.9f, 3.7f, "D2Leaf");
+
+        /// <summary>In front of the chest, looking at the drawer's front.</summary>
+        public void FaceTheDrawer() => LookAt(-3.4f, 0.5f, "DR1Front");
+
+        /// <summary>Stands at (x, z) and turns body and head so the reticle lies on <paramref name="part"/>, then lets its icon grow in.</summary>
+        private void LookAt(float x, float z, string part)
+        {
+            var target = Game.Find<Transform>(part).position;
+            StandAt(x, z, MathF.Atan2(target.x - x, target.z - z) * 180f / MathF.PI);
+            var look = Game.Find<characterMovement>("Character");
+            var head = Head.position;
+            var flat = new Vector2(target.x - head.x, target.z - head.z).magnitude;
+            look.mouseY = MathF.Atan2(head.y - target.y, flat) * 180f / MathF.PI;
+            Head.localEulerAngles = new Vector3(look.mouseY, 0f, 0f);
+            Game.Run.Step(30);
+            Assert.True(IconShown(part), "no icon over " + part);
+        }
+
+        /// <summary>The icon over <paramref name="part"/> is shown.</summary>
+        public bool IconShown(string part)
+        {
+            var hud = Manager.canvasPlayerInfos!;
+            var i = hud.objectList.FindIndex(o => o is not null && o.name == part);
+            return i >= 0 && hud.objrefList[i] is { activeSelf: true };
+        }
+
+        /// <summary>A left click, which the reticle in the middle of the screen passes to the icon under it.</summary>
+        public void Use()
+        {
+            Game.Run.Click(Application.screenWidth / 2f, Application.screenHeight / 2f);
+        }
 
         /// <summary>The notices on screen and those waiting for their turn to slide in.</summary>
         public int NoticesShown => Notices.listUi_Info.Count + Notices.creationCounter;
@@ -74,7 +105,7 @@ public sealed class HallMovableTests
     public void TheLockedWardrobeSaysSoEachTimeButItsVoiceSpeaksOnceAndNothingMoves()
     {
         using var hall = new Hall();
-        hall.StandAt(3.3f, 0.9f, 90f);
+        hall.FaceTheDoor();
         var notices = hall.NoticesShown;
         hall.Use();
 
@@ -109,7 +140,7 @@ public sealed class HallMovableTests
     public void WithTheKeyTheWardrobeClicksOpenWithoutTheUnlockVoiceAndASecondUseClosesIt()
     {
         using var hall = new Hall();
-        hall.StandAt(3.3f, 0.9f, 90f);
+        hall.FaceTheDoor();
         hall.Use();
         hall.Game.Run.Step(600);
         hall.TakeTheKey();
@@ -126,10 +157,12 @@ public sealed class HallMovableTests
         Assert.False(hall.Game.Find<PhysicsBody>("D2").isKinematic);
 
         Assert.True(hall.Game.Run.StepUntil(() => !hall.D2.b_release && hall.D2.b_objStateOpen, 240));
-        Assert.Equal(100f, hall.D2Hinge.angle, 3);
+        Assert.Equal(-100f, hall.D2Hinge.angle, 3);
         Assert.True(hall.Game.Find<PhysicsBody>("D2").isKinematic);
         Assert.Equal("T_T", hall.Game.Find<SaveData>("D2").R_SaveData());
 
+        // The icon has come back over the open leaf.
+        hall.FaceTheDoor();
         hall.Use();
         Assert.True(hall.Game.Run.StepUntil(() => !hall.D2.b_release && !hall.D2.b_objStateOpen, 240));
         Assert.Equal(0f, hall.D2Hinge.angle, 3);
@@ -156,7 +189,7 @@ public sealed class HallMovableTests
         using var hall = new Hall();
         hall.Game.Find<SaveData>("D2").LoadData("T_T");
 
-        Assert.Equal(100f, hall.D2Hinge.angle, 3);
+        Assert.Equal(-100f, hall.D2Hinge.angle, 3);
         Assert.True(hall.D2.b_objStateOpen);
         Assert.True(hall.D2.b_unlocked);
         Assert.Equal("Open", hall.D2.currentDoorState);
@@ -177,7 +210,7 @@ public sealed class HallMovableTests
     public void OpeningTheDrawerGlidesInWithFocusOnTopAndTheKeypadInItTakesClicksWithoutASecondGlide()
     {
         using var hall = new Hall();
-        hall.StandAt(-3.5f, 0.5f, -90f);
+        hall.FaceTheDrawer();
         var drawer = hall.Game.Find<Transform>("DR1");
         var open = hall.Game.Find<Transform>("DR1Open");
         hall.Use();
@@ -211,7 +244,7 @@ public sealed class HallMovableTests
     public void BackingOutOfTheDrawerClosesItLeavesTheKeypadAndGivesTheBodyBack()
     {
         using var hall = new Hall();
-        hall.StandAt(-3.5f, 0.5f, -90f);
+        hall.FaceTheDrawer();
         hall.Use();
         hall.Game.Run.Step(GlideFrames);
 
@@ -237,7 +270,7 @@ public sealed class HallMovableTests
     public void ClosingTheDrawerWhileItOpensTurnsItRoundAtOnce()
     {
         using var hall = new Hall();
-        hall.StandAt(-3.5f, 0.5f, -90f);
+        hall.FaceTheDrawer();
         var drawer = hall.Game.Find<Transform>("DR1");
         var body = hall.Game.Find<PhysicsBody>("DR1");
         hall.Use();
@@ -267,7 +300,7 @@ public sealed class HallMovableTests
     public void TheDrawersPapersFollowItAndHaveCaughtUpHalfASecondAfterItStops()
     {
         using var hall = new Hall();
-        hall.StandAt(-3.5f, 0.5f, -90f);
+        hall.FaceTheDrawer();
         var drawer = hall.Game.Find<Transform>("DR1");
         var papers = hall.Game.Find<Transform>("DR1Papers");
         hall.Use();
@@ -289,7 +322,7 @@ public sealed class HallMovableTests
     public void SolvingTheKeypadInTheDrawerLeavesFocusAndClosesTheDrawer()
     {
         using var hall = new Hall();
-        hall.StandAt(-3.5f, 0.5f, -90f);
+        hall.FaceTheDrawer();
         hall.Use();
         hall.Game.Run.Step(GlideFrames);
         var keypad = hall.Game.Find<DigicodePuzzle>("KeypadPuzzle");

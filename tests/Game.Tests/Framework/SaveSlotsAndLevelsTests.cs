@@ -211,7 +211,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         var cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
         Assert.True(cylinder.b_PuzzleSolved);
         Assert.Equal(100f, game.Find<HingeDrive>("D1").angle, 3);
-        Assert.Equal(100f, game.Find<HingeDrive>("D2").angle, 3);
+        Assert.Equal(-100f, game.Find<HingeDrive>("D2").angle, 3);
         Assert.Contains(game.Run.Messages, m => m.message == "D2 : T");
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
@@ -223,7 +223,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
         Assert.True(cylinder.b_PuzzleSolved);
         Assert.Equal(solved, cylinder.ReturnSaveData());
-        Assert.Equal(100f, game.Find<HingeDrive>("D2").angle, 3);
+        Assert.Equal(-100f, game.Find<HingeDrive>("D2").angle, 3);
         Assert.Equal("T_T", game.Find<objTranslateRotate>("D2").ReturnSaveData());
         Assert.True(LampOn("StairsLamp"));
         Assert.Empty(game.Run.Errors);
