@@ -165,11 +165,13 @@ public sealed class GearsPuzzleTests
         var puzzle = Gears().Replace("AxisRotationRight: [false, true]", "AxisRotationRight: [false]")
             .Replace("      - { type: DragAndDrop, myLayer: [Pieces], myLayer2: [Slots], puzzleObjectDetectionIsActivated: true }\n", "")
             .Replace("{ name: Marker1, tag: PuzzleRefPosition,", "{ name: Marker1,")
-            .Replace("components: [{ type: Gear, i_GearType: 0, i_AxisType: 1 }]", "components: []");
+            .Replace("components: [{ type: Gear, i_GearType: 0, i_AxisType: 1 }]", "components: []")
+            .Replace("children: [{ id: pivot0, name: Pivot0 }]", "children: [{ name: Before }, { id: pivot0, name: Pivot0 }]");
         string[] expected =
         [
             "Puzzle (GearsPuzzle): AxisRotationRight has 1 entries for 2 axes",
             "Puzzle (GearsPuzzle): the home \"Home0\" carries no piece record",
+            "Puzzle (GearsPuzzle): the pivot of slot 0 is not the first child of its marker \"Marker0\"",
             "Puzzle (GearsPuzzle): the puzzle's object carries no DragAndDrop, so its pieces cannot be moved",
             "Puzzle (GearsPuzzle): the slot \"Marker1\" needs the tag \"PuzzleRefPosition\", a SpriteRenderer and its anchor as first child",
         ];

@@ -11,18 +11,7 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class CellarGearsAndLogicsTests
 {
-    /// <summary>Writes the record through the object's save protocol, starts the puzzle afresh from an empty record, then hands the record back.</summary>
-    private static string RoundTrip(FrameworkScene game, string objectName, Func<string> state)
-    {
-        var save = game.Find<SaveData>(objectName);
-        var record = save.R_SaveData();
-        var before = state();
-        save.LoadData("");
-        save.LoadData(record);
-        Assert.Equal(record, save.R_SaveData());
-        Assert.Equal(before, state());
-        return record;
-    }
+    private static string RoundTrip(FrameworkScene game, string objectName, Func<string> state) => game.RoundTrip(objectName, state);
 
     [Fact]
     public void TheGreyGearRestsOnTheMiddleAxisUntilTheBrassGearSendsItHomeAndTheGearsTurn()

@@ -39,17 +39,7 @@ public sealed class CellarPuzzleTests
     private static Transform Part(List<SceneObject?> tiles, int index, bool child) =>
         child ? tiles[index]!.transform.GetChild(0) : tiles[index]!.transform;
 
-    /// <summary>Writes the record through the object's save protocol, starts the puzzle afresh from an empty record, then hands the record back.</summary>
-    private static void RoundTrip(FrameworkScene game, string objectName, Func<string> state)
-    {
-        var save = game.Find<SaveData>(objectName);
-        var record = save.R_SaveData();
-        var before = state();
-        save.LoadData("");
-        save.LoadData(record);
-        Assert.Equal(record, save.R_SaveData());
-        Assert.Equal(before, state());
-    }
+    private static void RoundTrip(FrameworkScene game, string objectName, Func<string> state) => game.RoundTrip(objectName, state);
 
     [Fact]
     public void ThePipesAreSolvedByTurningTheRunBetweenTheFixedInletAndOutlet()

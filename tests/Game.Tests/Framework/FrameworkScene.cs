@@ -40,6 +40,23 @@ public sealed class FrameworkScene : IDisposable
 
     public string TextOf(string objectName) => Find<Text>(objectName).text;
 
+    /// <summary>
+    /// Writes the record of <paramref name="objectName"/> through its save protocol, starts it
+    /// afresh from an empty record, hands the record back, and checks that the record and the
+    /// <paramref name="state"/> the player sees are as before. Returns the record.
+    /// </summary>
+    public string RoundTrip(string objectName, Func<string> state)
+    {
+        var save = Find<SaveData>(objectName);
+        var record = save.R_SaveData();
+        var before = state();
+        save.LoadData("");
+        save.LoadData(record);
+        Assert.Equal(record, save.R_SaveData());
+        Assert.Equal(before, state());
+        return record;
+    }
+
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
     public void Press(string objectName)
     {

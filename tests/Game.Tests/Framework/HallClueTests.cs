@@ -8,24 +8,8 @@ namespace Quietmere.Game.Tests.Framework;
 /// HUD's clue button opens the clue page over the paused game, its buttons step through the three
 /// clues and unlock them one after another, and the locks are saved with the slot.
 /// </summary>
-public sealed class HallClueTests : IDisposable
+public sealed class HallClueTests
 {
-    // The glide takes 1 / 1.5 s; a few frames more for its end and the check after it.
-    private const int GlideFrames = 46;
-
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-clues-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     private static ingameGlobalManager Manager => ingameGlobalManager.instance!;
 
     private static Orvik_Clue Box => SceneObject.Find("ClueBox")!.GetComponent<Orvik_Clue>()!;
@@ -39,13 +23,8 @@ public sealed class HallClueTests : IDisposable
     /// <summary>Walks up to the cylinder and enters it through its gate.</summary>
     private static void EnterTheCylinder(FrameworkScene game)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(3f, 0f, 2.9f);
-        game.Run.Step(5);
-        game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
-        Assert.True(game.Find<conditionsToAccessThePuzzle>("CylinderPuzzle").b_PuzzleIsActivated);
+        HallCylinderSpot.Enter(game);
+        Assert.True(HallCylinderSpot.Gate.b_PuzzleIsActivated);
     }
 
     private static FrameworkScene Hall()
@@ -188,17 +167,11 @@ public sealed class HallClueTests : IDisposable
         Assert.Empty(game.Run.Errors);
     }
 
-    private FrameworkScene Menu()
-    {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
-        return game;
-    }
-
     [Fact]
     public void TheLocksSurviveASaveFromThePauseMenuAndALoadAfterARestart()
     {
-        using (var game = Menu())
+        using var folder = new SlotFolder();
+        using (var game = folder.Menu())
         {
             game.StartNewGame();
             EnterTheCylinder(game);
@@ -207,19 +180,14 @@ public sealed class HallClueTests : IDisposable
             game.Run.Step(64);
             game.Press("ClueCloseButton");
             game.Run.PressKey(KeyCode.Escape);
-            game.Run.Step(GlideFrames);
+            game.Run.Step(HallCylinderSpot.GlideFrames);
             Assert.Equal("FTT", Locks);
 
-            game.Run.PressKey(KeyCode.Escape);
-            game.Press("SaveButton");
-            game.Run.Step(2);
-            Assert.True(Manager.saveAndLoadManager!.b_lastSaveSucceeded);
+            SlotFolder.SaveFromThePauseMenu(game);
         }
 
-        using var again = Menu();
-        again.Press("LoadGameButton");
-        again.Press("LoadSlot0");
-        again.WaitForLoad();
+        using var again = folder.Menu();
+        SlotFolder.LoadSlot0(again);
 
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.Equal("FTT", Locks);

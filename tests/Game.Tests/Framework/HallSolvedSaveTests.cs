@@ -1,5 +1,6 @@
 using Orvik;
 using Quietmere.Engine;
+using static Quietmere.Game.Tests.Framework.HallCylinderSpot;
 
 namespace Quietmere.Game.Tests.Framework;
 
@@ -8,51 +9,8 @@ namespace Quietmere.Game.Tests.Framework;
 /// clicks in a new game, the pause menu's save writes the slot, and after a restart the load page
 /// opens the hall with the puzzle solved, its rings where the player left them.
 /// </summary>
-public sealed class HallSolvedSaveTests : IDisposable
+public sealed class HallSolvedSaveTests
 {
-    private const int GlideFrames = 46;
-
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-solved-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private FrameworkScene Menu()
-    {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
-        return game;
-    }
-
-    private static cylinderPuzzle Cylinder => SceneObject.Find("CylinderPuzzle")!.GetComponent<cylinderPuzzle>()!;
-
-    private static conditionsToAccessThePuzzle Gate => SceneObject.Find("CylinderPuzzle")!.GetComponent<conditionsToAccessThePuzzle>()!;
-
-    private static void Enter(FrameworkScene game)
-    {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(3f, 0f, 2.9f);
-        game.Run.Step(5);
-        game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
-    }
-
-    private static void ClickRing(FrameworkScene game, int ring)
-    {
-        var screen = Camera.main!.WorldToScreenPoint(SceneObject.Find("Ring" + ring + "Body")!.transform.position);
-        Assert.True(screen.z > 0f);
-        game.Run.Click(screen.x, screen.y);
-    }
-
     private static void AssertRingsOnTop()
     {
         foreach (var ring in (string[])["0", "1", "2"])
@@ -65,7 +23,8 @@ public sealed class HallSolvedSaveTests : IDisposable
     [Fact]
     public void ACylinderSolvedInPlayAndSavedFromThePauseMenuIsSolvedAfterARestartAndTheLoadPage()
     {
-        using (var game = Menu())
+        using var folder = new SlotFolder();
+        using (var game = folder.Menu())
         {
             game.StartNewGame();
             Enter(game);
@@ -76,17 +35,12 @@ public sealed class HallSolvedSaveTests : IDisposable
             game.Run.Step(150 + GlideFrames);
             Assert.Empty(ingameGlobalManager.instance!.navigationList);
 
-            game.Run.PressKey(KeyCode.Escape);
-            game.Press("SaveButton");
-            game.Run.Step(2);
-            Assert.True(ingameGlobalManager.instance!.saveAndLoadManager!.b_lastSaveSucceeded);
+            SlotFolder.SaveFromThePauseMenu(game);
             Assert.Empty(game.Run.Errors);
         }
 
-        using var again = Menu();
-        again.Press("LoadGameButton");
-        again.Press("LoadSlot0");
-        again.WaitForLoad();
+        using var again = folder.Menu();
+        SlotFolder.LoadSlot0(again);
 
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
         Assert.True(Cylinder.b_PuzzleSolved);

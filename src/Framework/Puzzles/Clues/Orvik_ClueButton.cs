@@ -11,7 +11,6 @@ public class Orvik_ClueButton : Component
 {
     public const string NavigationName = "Clue";
     public const string GamePageName = "Game";
-    public const string InfoPuzzleGroupName = "Grp_InfoPuzzle";
 
     /// <summary>Pauses the game and opens the clue page on the first clue of the puzzle in focus.</summary>
     public void Orvik_DisplayClueUI()
@@ -52,7 +51,7 @@ public class Orvik_ClueButton : Component
 
     private static void SetInfoPuzzleGroup(ingameGlobalManager manager, bool active)
     {
-        if (!EngineObject.IsAlive(manager.canvasPlayerInfos)) return;
-        if (manager.canvasPlayerInfos!.transform.FindDescendant(InfoPuzzleGroupName) is { } group) group.sceneObject.SetActive(active);
+        if (EngineObject.IsAlive(manager.canvasPlayerInfos) && EngineObject.IsAlive(manager.canvasPlayerInfos!.obj_Grp_InfoPuzzle))
+            manager.canvasPlayerInfos.obj_Grp_InfoPuzzle!.SetActive(active);
     }
 }

@@ -313,7 +313,12 @@ public abstract class PiecesPuzzle : PuzzleTemplate
         for (var i = 0; i < slots; i++)
         {
             if (Pivots[i]?.transform.parent is not { } marker) check.Report(this, $"the pivot of slot {i} has no parent slot marker");
-            else markers.Add(marker.sceneObject);
+            else
+            {
+                markers.Add(marker.sceneObject);
+                // A dropped piece snaps to the marker's first child; anywhere else it never lies on the pivot.
+                if (!ReferenceEquals(marker.GetChild(0), Pivots[i]!.transform)) check.Report(this, $"the pivot of slot {i} is not the first child of its marker \"{marker.name}\"");
+            }
         }
         var pieces = new List<SceneObject?>();
         for (var g = 0; g < Homes.Count; g++)
