@@ -219,4 +219,32 @@ public sealed class HudIconTests : IDisposable
         Assert.All(Hud.objrefList, icon => Assert.True(icon!.activeSelf));
         Assert.Empty(_f.Errors);
     }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "")]
+    [InlineData(false, "Focus")]
+    public void AfterAMoveTheIconsComeBackAfterATenthOfASecondOfPlayAndTheDoorsOnlyOutsideAFocus(bool paused, string top)
+    {
+        var manager = Start();
+        _f.Run.Step(20);
+        if (top.Length > 0) manager.navigationList.Add(top);
+        Hud.deactivateIcons(true);
+        Hud.interactiveIconAvailable = false;
+        manager.b_Ingame_Pause = paused;
+
+        Hud.MovementEnded_ActivateIcon();
+        // Six frames are a tenth of a second at 1/60; paused ones do not count.
+        _f.Run.Step(5);
+        Assert.False(Hud.iconAvailable);
+        manager.b_Ingame_Pause = false;
+        _f.Run.Step(3);
+        Assert.Equal(!paused, Hud.iconAvailable);
+        _f.Run.Step(5);
+
+        Assert.True(Hud.iconAvailable);
+        Assert.Equal(top != "Focus", Hud.interactiveIconAvailable);
+        Assert.True(IconOf("Key").activeSelf);
+        Assert.Equal(top != "Focus", IconOf("DoorLeaf").activeSelf);
+    }
 }
