@@ -13,15 +13,17 @@ namespace Quietmere.Engine.Desktop.Tests;
 /// </summary>
 public sealed class PlayThroughWindowTests
 {
-    public static TheoryData<string, string, string, string> Plays() => new()
+    public static TheoryData<string, string, string, string, string> Plays() => new()
     {
-        // script, --dt, --language, the objects that must be shown at the end (NAME or NAME=inactive)
-        { "story", "0.015625", "en", "MainMenuCanvas,ContinueButton" },
+        // script, start scene ("" for the default start), --dt, --language, the objects shown at the end (NAME or NAME=inactive)
+        { "story", "", "0.015625", "en", "MainMenuCanvas,ContinueButton,LoadScenesPanel" },
+        { "framework", "FrameworkMenu", "0.016666666666666666", "en", "NewGameButton" },
+        { "framework-ru-RU", "FrameworkMenu", "0.016666666666666666", "ru-RU", "NewGameButton" },
     };
 
     [PlayThroughWindowTheory]
     [MemberData(nameof(Plays))]
-    public async Task ThePlayThroughScriptPlaysInTheWindow(string script, string dt, string language, string shownAtEnd)
+    public async Task ThePlayThroughScriptPlaysInTheWindow(string script, string scene, string dt, string language, string shownAtEnd)
     {
         var path = Path.Combine(RepositoryRoot(), "tests", "playthrough", script + ".txt");
         var lines = File.ReadAllLines(path);
@@ -34,8 +36,9 @@ public sealed class PlayThroughWindowTests
         var names = shownAtEnd.Split(',').Select(n => n.Split('=')[0]).ToList();
         try
         {
-            var output = await RunGame(TimeSpan.FromMinutes(20), "--dt", dt, "--language", language, "--input", path,
-                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--shots", folder, "--dump", string.Join(',', names));
+            string[] start = scene.Length > 0 ? ["--scene", scene] : [];
+            var output = await RunGame(TimeSpan.FromMinutes(20), [.. start, "--dt", dt, "--language", language, "--input", path,
+                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--shots", folder, "--dump", string.Join(',', names)]);
             foreach (var shot in shots)
             {
                 var file = Path.Combine(folder, shot + ".png");

@@ -91,10 +91,30 @@ public abstract class Collider : Component
     /// <summary>The shape as the simulation takes it, in the collider's own frame before scale.</summary>
     internal abstract ShapeDescription Describe();
 
+    // The default world box of the last read, kept while the pose and the local box stay: the
+    // render phase asks for it for every camera that sees a zone, every frame.
+    private Bounds _worldBox;
+    private Bounds _worldBoxOf;
+    private Transform? _worldBoxTransform;
+    private int _worldBoxVersion;
+
     /// <summary>World bounds; the default transforms the corners of the local box with the full transform.</summary>
     private protected virtual Bounds WorldBounds()
     {
         var local = localBounds;
+        var t = transform;
+        var version = t.ObservedPoseVersion();
+        if (ReferenceEquals(t, _worldBoxTransform) && version == _worldBoxVersion && local.center.Equals(_worldBoxOf.center) && local.extents.Equals(_worldBoxOf.extents))
+            return _worldBox;
+        _worldBox = CornerBounds(local);
+        _worldBoxTransform = t;
+        _worldBoxVersion = version;
+        _worldBoxOf = local;
+        return _worldBox;
+    }
+
+    private Bounds CornerBounds(Bounds local)
+    {
         var min = local.min;
         var max = local.max;
         var first = true;

@@ -13,7 +13,8 @@ public partial class Transform
     private const byte StaleScale = 4;
     private const byte StaleMatrix = 8;
     private const byte StaleRenderMatrix = 16;
-    private const byte StaleAll = StalePosition | StaleRotation | StaleScale | StaleMatrix | StaleRenderMatrix;
+    private const byte StaleObserved = 32;
+    private const byte StaleAll = StalePosition | StaleRotation | StaleScale | StaleMatrix | StaleRenderMatrix | StaleObserved;
 
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
@@ -21,6 +22,23 @@ public partial class Transform
     private Matrix4x4 _worldMatrix;
     private Matrix4x4 _renderMatrix;
     private byte _stale = StaleAll;
+
+    private int _observedPoseVersion;
+
+    /// <summary>
+    /// A number that moves on whenever the world pose may have changed since anyone last asked:
+    /// what derives a value from the pose by its own arithmetic (a collider's world box) keeps
+    /// the number with the value and works it out again only when the number moved.
+    /// </summary>
+    internal int ObservedPoseVersion()
+    {
+        if ((_stale & StaleObserved) != 0)
+        {
+            _observedPoseVersion++;
+            Refreshed(StaleObserved);
+        }
+        return _observedPoseVersion;
+    }
 
     /// <summary>Moves on each time the drawn matrix is worked out anew, so what derives from it (a renderer's world box) knows when to follow.</summary>
     internal int _renderMatrixVersion;

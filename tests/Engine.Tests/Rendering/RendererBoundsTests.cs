@@ -26,3 +26,29 @@ public sealed class RendererBoundsTests
         Assert.Equal(new Vector3(3, 2, 0), box.bounds.center);
     }
 }
+
+public sealed class ColliderBoundsTests
+{
+    /// <summary>A collider keeps its world box between reads (zones are asked for it by every camera); every change must still show.</summary>
+    [Fact]
+    public void TheWorldBoxFollowsMovesOfTheObjectAndItsParentsAndShapeChanges()
+    {
+        using var run = new HeadlessRunner();
+        var holder = new SceneObject("holder");
+        var zone = new SceneObject("zone").AddComponent<BoxCollider>();
+        zone.transform.SetParent(holder.transform, false);
+        zone.transform.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), zone.bounds.center);
+
+        holder.transform.position = new Vector3(0, 2, 0);
+        Assert.Equal(new Vector3(1, 2, 0), zone.bounds.center);
+        holder.transform.rotation = Quaternion.Euler(0, 90, 0);
+        Assert.Equal(0f, zone.bounds.center.x, 4);
+        Assert.Equal(-1f, zone.bounds.center.z, 4);
+
+        zone.size = new Vector3(4, 1, 1);
+        Assert.Equal(4f, zone.bounds.size.z, 4);
+        zone.center = new Vector3(0, 1, 0);
+        Assert.Equal(3f, zone.bounds.center.y, 4);
+    }
+}

@@ -42,7 +42,22 @@ public class SteadyFrameAllocationTests
     {
         _ = Quietmere.Story.StoryAssembly.Assembly;
         _ = Orvik.FrameworkAssembly.Assembly;
-        using var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot(), startScene = scene });
+        // A data folder of its own: saves and preferences other runs write to the shared default
+        // folder meanwhile must not change what this run's frames do.
+        var data = Directory.CreateTempSubdirectory("quietmere-steady-").FullName;
+        try
+        {
+            StepAndCount(scene, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void StepAndCount(string scene, string data)
+    {
+        using var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot(), startScene = scene, dataFolder = data });
         run.Step(600);
         var directors = SceneObject.FindAllComponents<Director>(includeInactive: true);
         var graphs = new TimelineGraph?[directors.Length];

@@ -1,0 +1,266 @@
+using Grenn.Generics;
+using Orvik;
+using Quietmere.Engine;
+
+namespace Quietmere.Game.Tests.PlayThrough;
+
+/// <summary>
+/// The puzzle framework played through from its menu (build index 0) as a player meets it: a new
+/// game on slot 1, the hall's puzzles, a save, the menu, the slot loaded again, the stairs down to
+/// the cellar and its end, with keys, mouse motion and clicks only. In English and in Russian
+/// (every text from the tables). The same plays are the scripts tests/playthrough/framework*.txt.
+/// </summary>
+public sealed class FrameworkPlayThroughTests
+{
+    public static string Header(string language) => $"""
+        # The puzzle framework played through: FrameworkMenu, New game on slot 1, the hall, save, the menu, load, the cellar, the end.
+        # Recorded by the headless play-through (tests/Game.Tests/PlayThrough); replay it with
+        #   dotnet run --project src/Game -- --scene FrameworkMenu --dt 0.016666666666666666 --language {language} --input tests/playthrough/{ScriptOf(language)}.txt
+        # (every frame 1/60 s, so it plays the same frames as the test; positions are pixels of a 1280 x 720 window).
+        """;
+
+    public static string ScriptOf(string language) => language == "en" ? "framework" : "framework-" + language;
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru-RU")]
+    public void TheRecordedScriptPlaysTheSameGameThroughTheGamesOwnScriptedInput(string language)
+    {
+        var script = ScriptOf(language);
+        using var replay = new RecordedPlay(FirstPersonPlay.Dt, startScene: "FrameworkMenu", language: language, inputScript: PlayThroughScripts.PathOf(script));
+        replay.Step(PlayThroughScripts.FramesOf(script, FirstPersonPlay.Dt));
+        // Where the play ends: back on the framework's menu after the cellar's end screen, the slot on disk.
+        Assert.True(replay.ActiveScene == "FrameworkMenu" && FirstPersonPlay.IsShown("NewGameButton"), $"the replay ended in {replay.ActiveScene}: tests/playthrough/{script}.txt is out of date (record it again with QUIETMERE_RECORD_PLAYTHROUGH=1)");
+        Assert.NotEmpty(Directory.EnumerateFiles(replay.DataFolder, "0_*", SearchOption.AllDirectories));
+        Assert.Empty(replay.Run.Errors);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru-RU")]
+    public void FromTheMenuThroughTheHallASaveAndALoadToTheCellarsEnd(string language)
+    {
+        using var play = new RecordedPlay(FirstPersonPlay.Dt, startScene: "FrameworkMenu", language: language);
+        var fp = new FirstPersonPlay(play);
+        var texts = new FrameworkTexts(language);
+        play.Step(2);
+
+        if (language != "en")
+        {
+            // The framework keeps its own language setting (English until one is chosen): L cycles it.
+            play.Note("The framework's menu: L switches its texts to Russian.");
+            play.Press(KeyCode.L);
+            play.Step(2);
+        }
+
+        play.Note("The framework's menu: New game, slot 1.");
+        Assert.Equal(texts.NewGame, FirstPersonPlay.TextOf("NewGameCaption"));
+        texts.AssertScreenTexts("the menu");
+        play.Shot(ScriptOf(language) + "-menu");
+        fp.Press("NewGameButton");
+        fp.Press("NewSlot0");
+        fp.WaitForLoad("Hall");
+        play.WaitFor(() => FirstPersonPlay.IsShown("OpeningTitle") && FirstPersonPlay.TextOf("OpeningTitle").Length > 0, 1, "the opening screen shows no title");
+        Assert.Equal(texts.HallTitle, FirstPersonPlay.TextOf("OpeningTitle"));
+        texts.AssertScreenTexts("the opening screen");
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the opening screen did not give the input back");
+
+        PlayTheHall(play, fp, language);
+        SaveQuitAndLoad(play, fp, texts);
+        PlayTheCellar(play, fp, texts, language);
+        Assert.Empty(play.Run.Errors);
+        PlayThroughScripts.SaveIfRecording(ScriptOf(language), Header(language), play);
+    }
+
+    private static void PlayTheHall(RecordedPlay play, FirstPersonPlay fp, string language)
+    {
+        play.Note("The hall: the cylinder puzzle at the back right, entered with E, its rings clicked round.");
+        fp.WalkTo(new Vector3(3f, 0f, 2.9f));
+        var puzzle = FirstPersonPlay.Find<cylinderPuzzle>("CylinderPuzzle");
+        fp.LookAt(puzzle.transform.position);
+        play.Press(KeyCode.E);
+        play.Seconds(0.8);
+        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("CylinderPuzzle").b_PuzzleIsActivated);
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(language) + "-puzzle");
+        // Start stops 1, 3, 2; the left ring turns the middle one with it.
+        foreach (var ring in new[] { 0, 0, 0, 1, 1, 2, 2 })
+        {
+            var screen = Camera.main!.WorldToScreenPoint(FirstPersonPlay.Object("Ring" + ring + "Body")!.transform.position);
+            play.Click(screen.x, screen.y);
+            play.Seconds(0.3);
+        }
+
+        Assert.True(puzzle.b_PuzzleSolved);
+        play.WaitFor(() => FirstPersonPlay.Find<HingeDrive>("D1").angle > 99f, 4, "D1 did not swing open");
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the camera did not come home");
+        play.Seconds(0.8);
+
+        play.Note("The hall: the keypad on its stand by the left wall, 1 2 3 4 typed on its keys.");
+        fp.WalkTo(new Vector3(-3.3f, 0f, 0.5f));
+        var keypad = FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle");
+        fp.LookAt(keypad.transform.position + new Vector3(0f, 1.2f, 0f));
+        play.Press(KeyCode.E);
+        play.Seconds(0.8);
+        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("KeypadPuzzle").b_PuzzleIsActivated);
+        foreach (var key in "1234")
+        {
+            var screen = Camera.main!.WorldToScreenPoint(keypad.tilesList[key - '0']!.transform.position);
+            play.Click(screen.x, screen.y);
+            play.Seconds(0.2);
+        }
+
+        Assert.Equal("1234", FirstPersonPlay.TextOf("KeypadDisplay"));
+        Assert.True(keypad.b_PuzzleSolved);
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the keypad's camera did not come home");
+        play.Seconds(0.8);
+
+        play.Note("The hall: T raises the torch.");
+        var torch = FirstPersonPlay.Find<Torch>("TorchHolder");
+        play.Press(KeyCode.T);
+        play.Seconds(0.8);
+        Assert.True(torch.bTorchState);
+        Assert.True(torch.objTorch!.activeSelf);
+    }
+
+    private static void SaveQuitAndLoad(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts)
+    {
+        play.Note("Pause, save, and back to the menu after \"Are you sure?\"; then the slot loaded again.");
+        var body = FirstPersonPlay.Body.position;
+        play.Press(KeyCode.Escape);
+        play.Step(2);
+        texts.AssertScreenTexts("the pause menu");
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-pause");
+        fp.Press("SaveButton");
+        play.Step(3);
+        Assert.True(FirstPersonPlay.Manager.saveAndLoadManager!.b_lastSaveSucceeded);
+        Assert.False(string.IsNullOrEmpty(FirstPersonPlay.TextOf("SavedConfirmation")));
+        Assert.True(File.Exists(Path.Combine(play.DataFolder, "0_Inventory.dat")) || Directory.EnumerateFiles(play.DataFolder, "0_*").Any(), "slot 1 left no files in the data folder");
+        fp.Press("ToMainMenuButton");
+        fp.Press("ConfirmYesButton");
+        fp.WaitForLoad("FrameworkMenu");
+        texts.AssertScreenTexts("the menu again");
+
+        fp.Press("LoadGameButton");
+        fp.Press("LoadSlot0");
+        fp.WaitForLoad("Hall");
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the loaded hall did not give the input back");
+        // As it was: where he stood, the puzzles solved, the torch up. (The cabinet's door D1 is a
+        // plain hinge with no record of its own: a loaded slot shows it shut again.)
+        Assert.InRange(Vector3.Distance(FirstPersonPlay.Body.position, body), 0f, 0.3f);
+        Assert.True(FirstPersonPlay.Find<cylinderPuzzle>("CylinderPuzzle").b_PuzzleSolved);
+        Assert.True(FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle").b_PuzzleSolved);
+        Assert.True(FirstPersonPlay.Find<Torch>("TorchHolder").bTorchState);
+    }
+
+    private static void PlayTheCellar(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts, string language)
+    {
+        play.Note("The stairs at the front right lead down to the cellar.");
+        fp.WalkTo(new Vector3(3.6f, 0f, -3.6f));
+        fp.LookAt(new Vector3(4.4f, 1.6f, -4.4f), tolerance: 3f);
+        play.Key(KeyCode.W, true);
+        play.WaitFor(() => Scene.active.name == "Cellar", 6, "the stairs did not lead down to the cellar");
+        play.Key(KeyCode.W, false);
+        fp.WaitForLoad("Cellar");
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the cellar did not give the input back");
+        texts.AssertScreenTexts("the cellar");
+
+        play.Note("The cellar: the levers on the right-hand wall, each lamp lit at its lever's right notch.");
+        fp.WalkTo(new Vector3(2.6f, 0f, 0.6f));
+        var levers = FirstPersonPlay.Find<LeverPuzzle>("LeverPuzzle");
+        fp.LookAt(FirstPersonPlay.Object("Lever1")!.transform.position, tolerance: 3f);
+        play.Press(KeyCode.E);
+        play.Seconds(0.8);
+        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("LeverPuzzle").b_PuzzleIsActivated);
+        play.Shot(ScriptOf(language) + "-cellar");
+        foreach (var lever in new[] { 0, 0, 1, 1, 1 })
+        {
+            var screen = Camera.main!.WorldToScreenPoint(FirstPersonPlay.Object("Lever" + lever)!.transform.position);
+            play.Click(screen.x, screen.y);
+            play.Seconds(0.4);
+        }
+
+        Assert.True(levers.b_PuzzleSolved);
+        play.Seconds(1);
+        if (FirstPersonPlay.Manager.currentPuzzle is not null)
+        {
+            play.Press(KeyCode.Escape);
+            play.Seconds(1);
+        }
+
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the levers kept the view");
+
+        play.Note("The cellar's doorway ends the demo; a key after the end screen returns to the menu.");
+        fp.WalkTo(new Vector3(-2.4f, 0f, 1.7f), within: 0.4f);
+        fp.LookAt(new Vector3(-3.9f, 1.6f, 1.7f), tolerance: 3f);
+        play.Key(KeyCode.W, true);
+        play.WaitFor(() => !FirstPersonPlay.Manager.b_InputIsActivated, 3, "walking into the doorway did not start the end screen");
+        play.Key(KeyCode.W, false);
+        play.Seconds(4.5);
+        Assert.Equal(texts.Ui(texts.EndTitleId), FirstPersonPlay.TextOf("EndTitle"));
+        play.Shot(ScriptOf(language) + "-end");
+        play.Press(KeyCode.Return);
+        fp.WaitForLoad("FrameworkMenu");
+        Assert.True(FirstPersonPlay.IsShown("NewGameButton"));
+        texts.AssertScreenTexts("the menu at the end");
+    }
+}
+
+/// <summary>
+/// The framework's interface table (wUI) in the language of the run, and the check that what is
+/// on screen comes from the tables: no shown text is empty, and in Russian none is in Latin letters
+/// (an id or an English fallback would be).
+/// </summary>
+public sealed class FrameworkTexts
+{
+    // The manager's tables by the binder's editor type: diary, inventory, interface, feedback.
+    private static readonly string[] Tables = ["wTextnVoices", "wItem", "wUI", "wFeedback"];
+
+    private readonly List<List<string>> _titles = [];
+    private readonly bool _ru;
+
+    public FrameworkTexts(string language)
+    {
+        Language = language;
+        _ru = language.StartsWith("ru", StringComparison.Ordinal);
+        foreach (var table in Tables)
+        {
+            var path = Path.Combine(Quietmere.Game.Tests.StoryData.StoryDataScene.ContentRoot(), "resources", "Default", "TextList", table + ".textlist.json");
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            var slot = json.RootElement.GetProperty("diaryList")[_ru ? 1 : 0].GetProperty("_languageSlot");
+            _titles.Add(slot.EnumerateArray().Select(e => e.TryGetProperty("diaryTitle", out var t) && t.GetArrayLength() > 0 ? t[0].GetString() ?? "" : "").ToList());
+        }
+    }
+
+    /// <summary>Entry <paramref name="id"/> of the interface table.</summary>
+    public string Ui(int id) => _titles[2][id];
+
+    public string Language { get; }
+
+    public string NewGame => Ui(1);
+
+    /// <summary>The end screen's title entry.</summary>
+    public int EndTitleId => _titles[2].IndexOf(_ru ? "Конец" : "The End");
+
+    public string HallTitle => Ui(3);
+
+    /// <summary>
+    /// Every text on screen now that a table fills (its object binds an entry): it shows that entry's
+    /// title in the run's language, or (a text the game composes around it, such as a notice) at least
+    /// something, and in Russian not in Latin letters alone.
+    /// </summary>
+    public void AssertScreenTexts(string where)
+    {
+        var shown = SceneObject.FindAllComponents<TextProperties>(includeInactive: false)
+            .Where(p => p.sceneObject.activeInHierarchy && p.language_AutoUpdate && p.GetComponent<Text>() is { enabled: true })
+            .ToList();
+        Assert.NotEmpty(shown);
+        foreach (var binder in shown)
+        {
+            var text = binder.GetComponent<Text>()!.text;
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{where}: {binder.name} shows no text");
+            if (binder.editorType is >= 0 and < 4 && binder.managerID >= 0 && binder.managerID < _titles[binder.editorType].Count
+                && text == _titles[binder.editorType][binder.managerID]) continue;
+            if (_ru) Assert.False(text.Any(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z') && !text.Any(c => c is >= 'а' and <= 'я' or >= 'А' and <= 'Я'), $"{where}: {binder.name} shows \"{text}\" in the Russian run");
+        }
+    }
+}
