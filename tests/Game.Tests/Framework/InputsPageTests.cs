@@ -154,6 +154,20 @@ public sealed class InputsPageTests : IDisposable
         Assert.Equal(["Options", "Inputs"], Manager.navigationList);
     }
 
+    [Fact]
+    public void ThePointerOverABindingSelectsItThroughTheMenuGlue()
+    {
+        using var game = OpenMenuPage();
+        var corners = new Vector3[4];
+        game.Find<RectTransform>("KeyTorch").GetWorldCorners(corners);
+        game.Run.SetMousePosition((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        game.Run.Step();
+        Assert.Equal("KeyTorch", Selected?.name);
+        Assert.Equal(9, Page.currentlySelected);
+        Assert.Equal(3, Page.selectedGroup);
+        Assert.Empty(game.Run.Errors);
+    }
+
     public static TheoryData<string> WaysOut => new() { "the back button", "the options page opened under it" };
 
     [Theory]
