@@ -65,11 +65,32 @@ public sealed class FrameworkPlayThroughTests
         texts.AssertScreenTexts("the opening screen");
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the opening screen did not give the input back");
 
+        PickUpTheKey(play, fp, texts);
         PlayTheHall(play, fp, language);
         SaveQuitAndLoad(play, fp, texts);
         PlayTheCellar(play, fp, texts, language);
         Assert.Empty(play.Run.Errors);
         PlayThroughScripts.SaveIfRecording(ScriptOf(language), Header(language), play);
+    }
+
+    private static void PickUpTheKey(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts)
+    {
+        play.Note("The hall: walking up to the pedestal puts the brass key into the inventory; I shows it, I again closes.");
+        Assert.DoesNotContain(0, FirstPersonPlay.Manager.currentPlayerInventoryList);
+        fp.WalkTo(new Vector3(-0.6f, 0f, 1.2f));
+        fp.WalkTo(new Vector3(0f, 0f, 1.75f), within: 0.2f);
+        play.WaitFor(() => FirstPersonPlay.Manager.currentPlayerInventoryList.Contains(0), 2, "the key was not taken");
+        play.Seconds(0.5);
+        play.Press(KeyCode.I);
+        play.Step(3);
+        Assert.Equal(["Inventory"], FirstPersonPlay.Manager.navigationList);
+        Assert.True(FirstPersonPlay.IsShown("InventorySlot0"));
+        texts.AssertScreenTexts("the inventory");
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-inventory");
+        play.Press(KeyCode.I);
+        play.Step(3);
+        Assert.Empty(FirstPersonPlay.Manager.navigationList);
+        Assert.True(FirstPersonPlay.Manager.b_InputIsActivated);
     }
 
     private static void PlayTheHall(RecordedPlay play, FirstPersonPlay fp, string language)
