@@ -18,8 +18,9 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly List<Camera> _drawOrder = [];
     private readonly List<Camera> _frameCameras = [];
     private Camera? _main;
-    private int _mainFrame = -1;
+    private int _mainPresence = -1;
     private int _mainVersion = -1;
+    private readonly List<bool> _mainFlags = [];
     private int _camerasVersion;
     private readonly List<Camera> _rendering = [];
     private readonly Dictionary<PrimitiveKind, Mesh> _primitives = [];
@@ -106,13 +107,13 @@ public sealed partial class RenderSystem : EngineSystem
 
     /// <summary>
     /// The first enabled camera on an active object, in scene order, with the main flag. Game code
-    /// asks for it many times a frame, so the answer is kept for the frame while no camera was
-    /// enabled or disabled and the kept one still qualifies.
+    /// asks for it many times a frame, so the answer is kept while no camera was enabled or
+    /// disabled, nothing became present or absent or moved in the hierarchy, no enabled camera's
+    /// main flag changed, and the kept one still qualifies; only then is the scene walked again.
     /// </summary>
     internal Camera? FindMainCamera()
     {
-        var frame = GameTime.frameCount;
-        if (_mainFrame == frame && _mainVersion == _camerasVersion && (_main is null || (_main.isMain && _main.isActiveAndEnabled)))
+        if (_mainVersion == _camerasVersion && _mainPresence == Runtime.Lifecycle.PresenceVersion && MainFlagsAsSeen() && (_main is null || (_main.isMain && _main.isActiveAndEnabled)))
             return _main;
         _main = null;
         _mainCandidates.Clear();
@@ -127,9 +128,25 @@ public sealed partial class RenderSystem : EngineSystem
         }
 
         _mainCandidates.Clear();
-        _mainFrame = frame;
+        _mainPresence = Runtime.Lifecycle.PresenceVersion;
         _mainVersion = _camerasVersion;
+        _mainFlags.Clear();
+        foreach (var c in _cameras)
+            _mainFlags.Add(c.isMain);
         return _main;
+    }
+
+    private bool MainFlagsAsSeen()
+    {
+        if (_mainFlags.Count != _cameras.Count)
+            return false;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].isMain != _mainFlags[i])
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>Enabled cameras on active objects by depth, equal depths in creation order (a list reused every frame).</summary>

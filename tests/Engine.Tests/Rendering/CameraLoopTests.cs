@@ -62,6 +62,32 @@ public sealed class CameraLoopTests : IDisposable
         Assert.False(plain.isMain);
     }
 
+    /// <summary>The answer is kept between frames: each change that moves it must show in the next ask, with or without a frame.</summary>
+    [Fact]
+    public void MainCameraFollowsFlagsOrderAndPresenceAcrossFrames()
+    {
+        var plain = RenderRig.Camera("plain");
+        var flagged = RenderRig.Camera("flagged", main: true);
+        _rig.Run.Step();
+        Assert.Same(flagged, Camera.main);
+
+        plain.isMain = true;
+        Assert.Same(plain, Camera.main);
+        _rig.Run.Step();
+        Assert.Same(plain, Camera.main);
+
+        flagged.transform.SetAsFirstSibling();
+        plain.transform.SetAsLastSibling();
+        Assert.Same(flagged, Camera.main);
+
+        flagged.isMain = false;
+        Assert.Same(plain, Camera.main);
+        plain.sceneObject.SetActive(false);
+        Assert.Null(Camera.main);
+        var late = RenderRig.Camera("late", main: true);
+        Assert.Same(late, Camera.main);
+    }
+
     [Theory]
     [InlineData(-1, new[] { "default", "water", "character" })]
     [InlineData(1 << 4, new[] { "water" })]
