@@ -127,6 +127,26 @@ public sealed class HallClueTests
     }
 
     [Fact]
+    public void WithAGamepadOpeningThePageCentresTheGamepadReticleAndShowsIt()
+    {
+        using var game = Hall();
+        Preferences.SetInt("InputsType", 1);
+        Manager.switchKeyboardJoystick();
+        Assert.True(Manager.b_Joystick);
+        var reticle = Manager._joystickReticule!.joyReticule2!;
+        Manager._joystickReticule.newPosition(100f, 80f);
+        Manager.reticuleJoystickImage!.sceneObject.SetActive(false);
+
+        // The HUD button's own call, as the gamepad's validate button makes it on the selected button.
+        SceneObject.Find("Grp_InfoPuzzle")!.GetComponent<Orvik_ClueButton>()!.Orvik_DisplayClueUI();
+
+        Assert.Equal(new Vector3(Application.screenWidth / 2, Application.screenHeight / 2, 0f), reticle.position);
+        Assert.True(Manager.reticuleJoystickImage.sceneObject.activeSelf);
+        Assert.Equal(["Focus", "Clue"], Manager.navigationList);
+        Assert.Empty(game.Run.Errors);
+    }
+
+    [Fact]
     public void ClosingThePageTakesTheTopPageStackEntryWhateverItIs()
     {
         using var game = Hall();
