@@ -94,9 +94,18 @@ public partial class _PlayerController : Character, IContentValidation
             isPointerOverObjectMobile = true;
         }
 
-        if (!inputControl || Input.touchCount == 0) return;
+        if (Input.touchCount == 0) return;
         var touch = Input.GetTouch(0);
         if (touch.phase != TouchPhase.Ended) return;
+        // The swallow flag is meant for the release of the touch in progress when it was set (the
+        // end of a camera turn, of a tap that began an interaction). A release while the input is
+        // held spends it too: kept, it would outlive the hold and eat the first tap after it.
+        if (!inputControl)
+        {
+            blockOnce = false;
+            return;
+        }
+
         if (interactTarget is not null) StopInteracting();
         if (blockOnce)
         {

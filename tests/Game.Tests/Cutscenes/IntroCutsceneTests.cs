@@ -22,8 +22,12 @@ public sealed class IntroCutsceneTests : IDisposable
     private List<T> LivePrompts<T>(Func<_ManagerQte, T?> template) where T : Component =>
         _ManagerQte.instance!.GetComponentsInChildren<T>(false).Where(p => !ReferenceEquals(p, template(_ManagerQte.instance))).ToList();
 
-    /// <summary>Starts the intro and plays its story part: the walks, three taps on the prompt and a swipe up.</summary>
-    private void PlayStoryPart()
+    /// <summary>
+    /// Starts the intro and plays its story part: the walks, three taps on the prompt and a swipe up.
+    /// A player's finger does not stop the moment the gauge is full: <paramref name="swipeOnFrames"/>
+    /// more frames of the same motion follow before it lifts.
+    /// </summary>
+    private void PlayStoryPart(int swipeOnFrames = 0)
     {
         _game.TapHud("IntroButton");
         Assert.True(_game.Run.StepUntil(() => LivePrompts(m => m.qteTaping).Count == 1, 64 * 15), "the tap prompt never came");
@@ -39,6 +43,12 @@ public sealed class IntroCutsceneTests : IDisposable
         for (var i = 1; i <= 30 && Board.CountOf("Swiped") == 0; i++)
         {
             _game.Run.TouchMove(0, 640f, 200f + (10f * i));
+            _game.Run.Step();
+        }
+
+        for (var i = 1; i <= swipeOnFrames; i++)
+        {
+            _game.Run.TouchMove(0, 640f, 500f + (10f * i));
             _game.Run.Step();
         }
 
@@ -133,6 +143,21 @@ public sealed class IntroCutsceneTests : IDisposable
         _game.TapWorld(new Vector3(-2f, 0f, -1f));
         _game.Run.Step(2);
         Assert.True(_game.Player.isWalking);
+        Assert.Empty(_game.Run.Errors);
+    }
+
+    [Fact]
+    public void ASwipeThatRunsOnPastItsGaugeDoesNotEatTheFirstTapAfterTheIntro()
+    {
+        // The motion after the gauge fills is a camera drag; the flag that keeps its release from
+        // walking the player must end with that release, not wait through the cutscene.
+        PlayStoryPart(swipeOnFrames: 10);
+        Assert.True(_game.Run.StepUntil(() => Intro.state == DirectorState.Stopped, 64 * 10), "the intro did not end");
+        Assert.True(_game.Player.inputControl);
+        _game.Run.Step(32);
+        _game.TapWorld(new Vector3(-2f, 0f, -1f));
+        _game.Run.Step(2);
+        Assert.True(_game.Player.isWalking, "the first tap after the intro was swallowed");
         Assert.Empty(_game.Run.Errors);
     }
 

@@ -102,11 +102,6 @@ public sealed class StoryPlayThroughTests : IDisposable
         _play.WaitFor(() => StoryPlay.Find<Director>("AnnaLoop").state == DirectorState.Playing, 15, "Anna's patrol did not go on");
         _play.WaitFor(() => StoryPlay.Object("IntroTitle") is { activeSelf: false }, 4, "the intro's title stayed");
         _play.Seconds(0.5);
-        // The taps on the intro's prompt leave the player's swallow flag set while the cutscene has his
-        // input, so the first tap after it is taken by the flag: a player taps twice.
-        _story.TapWorld(anna.transform.position + new Vector3(-3f, 0f, 0f));
-        _play.Step(2);
-        Assert.False(player.isWalking);
         _story.WalkTo(anna.transform.position + new Vector3(-3f, 0f, 0f));
         _story.TapWorld(anna.transform.position + new Vector3(0f, 1.2f, 0f));
         _play.WaitFor(() => _ManagerDialog.instance!.idDialog == "anna_hello", 15, "Anna's question never came");

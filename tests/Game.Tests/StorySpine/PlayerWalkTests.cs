@@ -29,7 +29,7 @@ public sealed class PlayerWalkTests : IDisposable
     [InlineData(TapCase.UpperFloor, false, 0f, false)]
     [InlineData(TapCase.BegunOverUi, false, 0f, false)]
     [InlineData(TapCase.OnAButton, false, 0f, false)]
-    [InlineData(TapCase.InputControlOff, false, 0f, true)]
+    [InlineData(TapCase.InputControlOff, false, 0f, false)]
     [InlineData(TapCase.BlockOnceSet, false, 0f, false)]
     public void ATapWalksOnlyWhereThePlayerMayGo(TapCase tap, bool walks, float speed, bool blockOnceAfter)
     {
@@ -83,6 +83,14 @@ public sealed class PlayerWalkTests : IDisposable
             if (tap == TapCase.BlockOnceSet)
             {
                 // The swallowed tap only cleared the flag: the next one walks.
+                _game.TapWorld(goal);
+                Assert.True(player.isWalking);
+            }
+
+            if (tap == TapCase.InputControlOff)
+            {
+                // The release under the hold spent the flag, so once the input is back the first tap walks.
+                player.InputControl(true);
                 _game.TapWorld(goal);
                 Assert.True(player.isWalking);
             }
