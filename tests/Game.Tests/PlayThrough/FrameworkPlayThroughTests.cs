@@ -45,14 +45,6 @@ public sealed class FrameworkPlayThroughTests
         var texts = new FrameworkTexts(language);
         play.Step(2);
 
-        if (language != "en")
-        {
-            // The framework keeps its own language setting (English until one is chosen): L cycles it.
-            play.Note("The framework's menu: L switches its texts to Russian.");
-            play.Press(KeyCode.L);
-            play.Step(2);
-        }
-
         play.Note("The framework's menu: New game, slot 1.");
         Assert.Equal(texts.NewGame, FirstPersonPlay.TextOf("NewGameCaption"));
         texts.AssertScreenTexts("the menu");
