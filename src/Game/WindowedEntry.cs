@@ -31,6 +31,8 @@ public static class WindowedEntry
             scriptShotsFolder = options.ShotsDir,
             // A given --dt holds in the window too: a scripted run then plays the frames a headless one does.
             fixedFrameTime = options.Dt is not null,
+            // With the frame time fixed, waiting for the display's pace only makes a scripted run slower.
+            targetFps = options.Dt is not null ? 0 : 60,
             showNavigation = options.Overlays.Contains("nav"),
             showColliders = options.Overlays.Contains("colliders"),
             setup = r =>

@@ -129,7 +129,14 @@ public sealed class CellarPuzzleTests
     [Fact]
     public void TheHallsKeypadBlinksAWrongCodeAndOpensOnTheRightOne()
     {
-        using var game = Open("Hall", -3.3f, 0.5f);
+        // The keypad lies in the drawer DR1: its icon's use opens the drawer in focus, and the
+        // keypad takes clicks once the drawer is out.
+        using var game = new FrameworkScene("Hall");
+        game.Run.Step(10);
+        var drawer = game.Find<objTranslateRotate>("DR1");
+        ingameGlobalManager.instance!.currentobjTranslateRotate = drawer;
+        drawer.MoveObject();
+        game.Run.Step(GlideFrames);
         var keypad = game.Find<DigicodePuzzle>("KeypadPuzzle");
         foreach (var key in "1235") Click(game, Part(keypad.tilesList, key - '0', child: false));
         var shown = new List<string> { game.TextOf("KeypadDisplay") };

@@ -114,8 +114,24 @@ public sealed class HallFocusTests
         var pedestal = SceneObject.Find("Pedestal")!;
         if (current == "movable")
         {
-            var movable = pedestal.AddComponent<objTranslateRotate>();
+            // A movable object that needs nothing and stands on the focus point, so its use glides
+            // back. The door swings slowly (9 s), so when the glide ends it is still on its way;
+            // the drawer has no markers and is done at once.
+            var movable = SceneObject.Find("PedestalFocus")!.AddComponent<objTranslateRotate>();
             movable.movementType = movementType;
+            movable.inventoryIDList.Clear();
+            if (movementType == 0)
+            {
+                var leaf = new SceneObject("SlowLeaf");
+                var body = leaf.AddComponent<PhysicsBody>();
+                body.isKinematic = true;
+                body.useGravity = false;
+                var hinge = leaf.AddComponent<HingeDrive>();
+                hinge.limits = new HingeLimits(0f, 90f);
+                movable.objPivot = leaf.transform;
+                movable.endPosition = 90f;
+                movable._targetVelocity = 10;
+            }
             hall.Manager.currentobjTranslateRotate = movable;
         }
         if (current == "puzzle") hall.Manager.currentPuzzle = pedestal.AddComponent<conditionsToAccessThePuzzle>();

@@ -104,17 +104,18 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
             Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
         // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
-        // with nothing typed, the welcome trigger, which the walk from the start has set off, and
-        // the cylinder's clue box with its three clues still locked, and the opening trigger, which
-        // the new game's start has played.
+        // with nothing typed, the welcome trigger, which the walk from the start has set off, the
+        // cylinder's clue box with its three clues still locked, the opening trigger, which the new
+        // game's start has played, then the two doors and the drawer, shut and never used.
         var hall = Part("0_Hall_Objs").Split(':');
-        Assert.Equal(6, hall.Length);
+        Assert.Equal(9, hall.Length);
         Assert.NotEmpty(hall[0]);
         Assert.Equal("T", hall[1]);
         Assert.Equal("F__F_T_", hall[2]);
         Assert.Equal("T", hall[3]);
         Assert.Equal("T_T_T_T_", hall[4]);
         Assert.Equal("T", hall[5]);
+        Assert.Equal(["F_F", "F_F", "F_F"], hall[6..]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal(string.Join(":", Manager.currentPlayerDiaryList), Part("0_Diary"));
         var record = Part("0_InGameManager").Split(',');
@@ -198,25 +199,32 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using (SavedHall())
         {
         }
+        // The cylinder solved, its clues locked, the opening played, the cabinet door it opened
+        // open, the wardrobe unlocked and open.
         var solved = "T_0_0_0_T_F_";
-        WritePart("0_Hall_Objs", solved + ":T:F__F_T_:T");
+        var hallObjects = solved + ":T:F__F_T_:T:T_T_T_T_:T:T_T:T_T:F_F";
+        WritePart("0_Hall_Objs", hallObjects);
         using var game = Menu();
         game.Press("LoadGameButton");
         game.Press("LoadSlot0");
         game.WaitForLoad();
         var cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
         Assert.True(cylinder.b_PuzzleSolved);
+        Assert.Equal(100f, game.Find<HingeDrive>("D1").angle, 3);
+        Assert.Equal(-100f, game.Find<HingeDrive>("D2").angle, 3);
+        Assert.Contains(game.Run.Messages, m => m.message == "D2 : T");
 
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
-        // A slot saved before the opening trigger existed: the trigger reads as not played.
-        Assert.Equal(solved + ":T:F__F_T_:T:T_T_T_T_:F", Part("0_Hall_Objs"));
+        Assert.Equal(hallObjects, Part("0_Hall_Objs"));
         WalkTo(game, 0f, -3.4f, frames: 1);
         game.WaitForLoad();
 
         cylinder = game.Find<cylinderPuzzle>("CylinderPuzzle");
         Assert.True(cylinder.b_PuzzleSolved);
         Assert.Equal(solved, cylinder.ReturnSaveData());
+        Assert.Equal(-100f, game.Find<HingeDrive>("D2").angle, 3);
+        Assert.Equal("T_T", game.Find<objTranslateRotate>("D2").ReturnSaveData());
         Assert.True(LampOn("StairsLamp"));
         Assert.Empty(game.Run.Errors);
     }

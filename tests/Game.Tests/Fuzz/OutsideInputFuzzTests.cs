@@ -220,4 +220,30 @@ public sealed class OutsideInputFuzzTests : IDisposable
             Assert.DoesNotContain(game.Run.Messages.Skip(mark), static m => m.kind == LogKind.Exception);
         }
     }
+
+    [Fact]
+    public void DamagedDoorRecordsOpenOrCloseTheDoorOrLeaveItShutWithTheDoorNamed()
+    {
+        using var game = new Quietmere.Game.Tests.Framework.FrameworkScene("Hall");
+        var door = SceneObject.Find("D2")!.GetComponent<Orvik.objTranslateRotate>()!;
+        var hinge = door.GetComponent<HingeDrive>()!;
+        var original = Encoding.UTF8.GetBytes("T_T");
+        var mutator = new InputMutator(19);
+
+        for (var i = 0; i < InputMutator.Iterations; i++)
+        {
+            var record = Encoding.UTF8.GetString(mutator.Mutate(original));
+            door.InitPosition(false);
+            door.b_objStateOpen = door.b_unlocked = false;
+            var mark = game.Run.Messages.Count;
+            Within(() => door.saveSystemInitObject(record), "door record", i);
+
+            var warnings = game.Run.Messages.Skip(mark).Where(static m => m.kind == LogKind.Warning).Select(static m => m.message).ToList();
+            // Either the record was two whole flags and the door stands as they say, or it stays shut and one line names it.
+            if (warnings.Count > 0) Assert.Equal(0f, hinge.angle, 3);
+            else Assert.Equal(door.b_objStateOpen ? -100f : 0f, hinge.angle, 3);
+            Assert.True(warnings.Count <= 1 && warnings.All(static w => w.Contains("D2", StringComparison.Ordinal)), string.Join("\n", warnings));
+            Assert.DoesNotContain(game.Run.Messages.Skip(mark), static m => m.kind == LogKind.Exception);
+        }
+    }
 }

@@ -108,12 +108,21 @@ public sealed class FrameworkPlayThroughTests
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the camera did not come home");
         play.Seconds(0.8);
 
-        play.Note("The hall: the keypad on its stand by the left wall, 1 2 3 4 typed on its keys.");
-        fp.WalkTo(new Vector3(-3.3f, 0f, 0.5f));
+        play.Note("The hall: the chest of drawers by the left wall, its drawer opened with a click on its icon, 1 2 3 4 typed on the keypad lying in it.");
+        fp.WalkTo(new Vector3(-3.4f, 0f, 0.5f));
         var keypad = FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle");
-        fp.LookAt(keypad.transform.position + new Vector3(0f, 1.2f, 0f));
-        play.Press(KeyCode.E);
-        play.Seconds(0.8);
+        // The body comes to rest, then the reticle in the middle of the screen goes onto the
+        // drawer's front, where its icon shows, and the left button clicks it.
+        var front = FirstPersonPlay.Object("DR1Front")!.transform.position;
+        fp.LookAt(front);
+        play.Seconds(0.6);
+        fp.LookAt(front, tolerance: 0.2f);
+        play.Step(2);
+        play.MouseButton(0, true);
+        play.Step();
+        play.MouseButton(0, false);
+        play.Seconds(1.2);
+        Assert.True(FirstPersonPlay.Find<objTranslateRotate>("DR1").b_objStateOpen);
         Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("KeypadPuzzle").b_PuzzleIsActivated);
         foreach (var key in "1234")
         {

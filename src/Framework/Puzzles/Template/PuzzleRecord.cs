@@ -58,6 +58,31 @@ public sealed class PuzzleRecord
     }
 
     /// <summary>
+    /// Reads a record of exactly <paramref name="count"/> "T"/"F" fields joined by "_" with no
+    /// separator after the last (the movable objects' "T_F"). False with the reason otherwise.
+    /// </summary>
+    public static bool TryReadFlags(string record, int count, out bool[] flags, out string problem)
+    {
+        flags = new bool[count];
+        var parts = record.Split(Separator);
+        if (parts.Length != count)
+        {
+            problem = $"it has {parts.Length} fields where {count} are written";
+            return false;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (!TryFlag(parts[i], out flags[i]))
+            {
+                problem = $"field {i} is neither \"T\" nor \"F\"";
+                return false;
+            }
+        }
+        problem = "";
+        return true;
+    }
+
+    /// <summary>
     /// Splits a whole record of exactly <paramref name="fieldCount"/> fields, each followed by the
     /// separator (a last field without one is accepted too); false with the reason otherwise.
     /// </summary>
