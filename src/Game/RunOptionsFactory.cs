@@ -20,6 +20,7 @@ public static class RunOptionsFactory
             // The options, then QUIETMERE_NUMBER_CULTURE and QUIETMERE_LANGUAGE, override the machine's locale.
             numberCulture = LocaleNames.ResolveNumberCulture(options.NumberCulture, Environment.GetEnvironmentVariable, CultureInfo.CurrentCulture),
             systemLanguage = LocaleNames.ResolveLanguage(options.Language, Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture),
+            languageGivenAtLaunch = options.Language is not null || Environment.GetEnvironmentVariable(LocaleNames.LanguageVariable) is not null,
             isTouchDevice = options.TouchDevice,
             utcNow = SystemUtcClock.Now,
             inputScript = options.InputScript,

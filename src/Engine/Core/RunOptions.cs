@@ -39,6 +39,12 @@ public sealed record RunOptions
     /// <summary>The player's language as a culture name ("ru", "en-GB", ...).</summary>
     public string systemLanguage { get; init; } = "en";
 
+    /// <summary>
+    /// Whether the launch named the language (the command line's --language or QUIETMERE_LANGUAGE)
+    /// rather than leaving it to the machine's locale: a named language wins over the stored choice.
+    /// </summary>
+    public bool languageGivenAtLaunch { get; init; }
+
     public bool isTouchDevice { get; init; }
     public bool isEditorRun { get; init; }
     public bool touchEmulation { get; init; }

@@ -6,12 +6,18 @@ namespace Orvik;
 /// The language and subtitle page on the object "OptionsManager". The framework manager holds
 /// the language index and the subtitle flag; this page reads them from the preferences
 /// ("currentLanguage", "subtitleState") when the manager starts, steps the language through the
-/// interface table's languages and stores every change.
+/// interface table's languages and stores every change. A language named at launch is taken
+/// once per run, in the first scene, and stored as the choice, so the menus of that start speak
+/// it and a later step by the player still holds through the level changes.
 /// </summary>
 public class GameOptionsManager : Component
 {
     public const string LanguageKey = "currentLanguage";
     public const string SubtitleKey = "subtitleState";
+
+    private static bool _launchLanguageTaken;
+
+    static GameOptionsManager() => StaticsRegistry.Register(static () => _launchLanguageTaken = false);
 
     [NonSerialized] public TextList? data;
     public Text? txtCurrentLanguage;
@@ -26,6 +32,7 @@ public class GameOptionsManager : Component
         var manager = ingameGlobalManager.instance;
         if (!EngineObject.IsAlive(manager)) return;
         data = manager!.currentInfo;
+        TakeLaunchLanguage();
         if (Preferences.HasKey(LanguageKey))
         {
             var stored = Preferences.GetInt(LanguageKey, 0);
@@ -61,6 +68,25 @@ public class GameOptionsManager : Component
     }
 
     private int LanguageCount => data?.listOfLanguage.Count ?? 0;
+
+    /// <summary>
+    /// Stores the launch's language as the choice, the first time a page starts in the run. The
+    /// table names its languages in English ("English", "Russian"); a language it does not list
+    /// leaves the stored choice alone.
+    /// </summary>
+    private void TakeLaunchLanguage()
+    {
+        if (_launchLanguageTaken || !SystemLocale.languageGivenAtLaunch || data is null) return;
+        _launchLanguageTaken = true;
+        var wanted = SystemLocale.language.ToString();
+        var index = data.listOfLanguage.FindIndex(name => string.Equals(name.Trim(), wanted, StringComparison.OrdinalIgnoreCase));
+        if (index < 0)
+        {
+            Log.Warning("GameOptionsManager: the launch language {0} is not one of the tables' languages; the stored choice stays", wanted);
+            return;
+        }
+        Preferences.SetInt(LanguageKey, index);
+    }
 
     private void StepLanguage(int step)
     {

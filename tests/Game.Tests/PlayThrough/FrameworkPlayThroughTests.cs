@@ -45,14 +45,6 @@ public sealed class FrameworkPlayThroughTests
         var texts = new FrameworkTexts(language);
         play.Step(2);
 
-        if (language != "en")
-        {
-            // The framework keeps its own language setting (English until one is chosen): L cycles it.
-            play.Note("The framework's menu: L switches its texts to Russian.");
-            play.Press(KeyCode.L);
-            play.Step(2);
-        }
-
         play.Note("The framework's menu: New game, slot 1.");
         Assert.Equal(texts.NewGame, FirstPersonPlay.TextOf("NewGameCaption"));
         texts.AssertScreenTexts("the menu");
@@ -66,6 +58,7 @@ public sealed class FrameworkPlayThroughTests
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the opening screen did not give the input back");
 
         PickUpTheKey(play, fp, texts);
+        OpenTheWardrobeWithTheKey(play, fp, texts);
         PlayTheHall(play, fp, language);
         SaveQuitAndLoad(play, fp, texts);
         PlayTheCellar(play, fp, texts, language);
@@ -91,6 +84,32 @@ public sealed class FrameworkPlayThroughTests
         play.Step(3);
         Assert.Empty(FirstPersonPlay.Manager.navigationList);
         Assert.True(FirstPersonPlay.Manager.b_InputIsActivated);
+    }
+
+    private static void OpenTheWardrobeWithTheKey(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts)
+    {
+        play.Note("The hall: beside the crates, the reticle on the wardrobe door D2 in the back wall; a click on its icon turns the brass key in the lock and the door swings open.");
+        var d2 = FirstPersonPlay.Find<objTranslateRotate>("D2");
+        Assert.False(d2.b_unlocked);
+        fp.WalkTo(new Vector3(0.9f, 0f, 1.75f));
+        fp.WalkTo(new Vector3(0.9f, 0f, 3.7f), within: 0.2f);
+        var leaf = FirstPersonPlay.Object("D2Leaf")!.transform.position;
+        fp.LookAt(leaf);
+        play.Seconds(0.6);
+        fp.LookAt(leaf, tolerance: 0.2f);
+        play.Seconds(0.5);
+        var notices = FirstPersonPlay.Find<infoUI>("UI_Infos");
+        play.MouseButton(0, true);
+        play.Step();
+        play.MouseButton(0, false);
+        play.Step(2);
+        Assert.True(d2.b_unlocked);
+        Assert.Equal(texts.Feedback(4), notices.listTitle.Count > 0 ? notices.listTitle[^1] : notices.listUi_Info[^1].GetComponentInChildren<Text>()!.text);
+        play.WaitFor(() => !d2.b_release && d2.b_objStateOpen, 4, "D2 did not swing open");
+        Assert.Equal(-100f, FirstPersonPlay.Find<HingeDrive>("D2").angle, 1);
+        Assert.Equal("T_T", FirstPersonPlay.Find<SaveData>("D2").R_SaveData());
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-wardrobe");
+        play.Seconds(0.5);
     }
 
     private static void PlayTheHall(RecordedPlay play, FirstPersonPlay fp, string language)
@@ -156,6 +175,7 @@ public sealed class FrameworkPlayThroughTests
     {
         play.Note("Pause, save, and back to the menu after \"Are you sure?\"; then the slot loaded again.");
         var body = FirstPersonPlay.Body.position;
+        var drawerOpen = FirstPersonPlay.Find<objTranslateRotate>("DR1").b_objStateOpen;
         play.Press(KeyCode.Escape);
         play.Step(2);
         texts.AssertScreenTexts("the pause menu");
@@ -174,9 +194,12 @@ public sealed class FrameworkPlayThroughTests
         fp.Press("LoadSlot0");
         fp.WaitForLoad("Hall");
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the loaded hall did not give the input back");
-        // As it was: where he stood, the puzzles solved, the torch up. (The cabinet's door D1 is a
-        // plain hinge with no record of its own: a loaded slot shows it shut again.)
+        // As it was: where he stood, the puzzles solved, the doors and the drawer open, the torch up.
         Assert.InRange(Vector3.Distance(FirstPersonPlay.Body.position, body), 0f, 0.3f);
+        foreach (var opened in new[] { "D1", "D2" })
+            Assert.True(FirstPersonPlay.Find<objTranslateRotate>(opened).b_objStateOpen, opened + " is shut in the loaded slot");
+        Assert.Equal(drawerOpen, FirstPersonPlay.Find<objTranslateRotate>("DR1").b_objStateOpen);
+        Assert.True(FirstPersonPlay.Find<objTranslateRotate>("D2").b_unlocked);
         Assert.True(FirstPersonPlay.Find<cylinderPuzzle>("CylinderPuzzle").b_PuzzleSolved);
         Assert.True(FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle").b_PuzzleSolved);
         Assert.True(FirstPersonPlay.Find<Torch>("TorchHolder").bTorchState);
@@ -272,6 +295,9 @@ public sealed class FrameworkTexts
     public int EndTitleId => _titles[2].IndexOf(_ru ? "Конец" : "The End");
 
     public string HallTitle => Ui(3);
+
+    /// <summary>Entry <paramref name="id"/> of the feedback table.</summary>
+    public string Feedback(int id) => _titles[3][id];
 
     /// <summary>
     /// Every text on screen now that a table fills (its object binds an entry): it shows that entry's

@@ -30,6 +30,7 @@ public sealed class RecordedPlay : IDisposable
             screenWidth = 1280,
             screenHeight = 720,
             systemLanguage = language ?? "en",
+            languageGivenAtLaunch = language is not null,
             inputScript = inputScript,
         });
         Run.Runtime.UseContentRegistry(GameAssemblies.Registry());

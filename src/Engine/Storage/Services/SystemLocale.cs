@@ -10,6 +10,9 @@ public static class SystemLocale
     /// <summary>The language as the culture name the run was given ("ru", "en-GB").</summary>
     public static string languageName => Runtime.Current.Options.systemLanguage;
 
+    /// <summary>Whether the launch named the language instead of taking the machine's.</summary>
+    public static bool languageGivenAtLaunch => Runtime.Current.Options.languageGivenAtLaunch;
+
     /// <summary>The device's number format: for texts the player's device would format, never for engine data.</summary>
     public static CultureInfo numberCulture => Runtime.Current.NumberCulture;
 
