@@ -59,7 +59,7 @@ public sealed class FrameworkPlayThroughTests
 
         PickUpTheKey(play, fp, texts);
         OpenTheWardrobeWithTheKey(play, fp, texts);
-        PlayTheHall(play, fp, language);
+        PlayTheHall(play, fp, texts);
         SaveQuitAndLoad(play, fp, texts);
         PlayTheCellar(play, fp, texts, language);
         Assert.Empty(play.Run.Errors);
@@ -68,11 +68,49 @@ public sealed class FrameworkPlayThroughTests
 
     private static void PickUpTheKey(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts)
     {
-        play.Note("The hall: walking up to the pedestal puts the brass key into the inventory; I shows it, I again closes.");
+        // Beside the pedestal, clear of the walk-in pickup in front of it (which would take the key
+        // without a click), the reticle goes onto the key and the left button clicks its icon.
+        play.Note("The hall: beside the pedestal, the reticle on the brass key; a click on its icon takes it and shows it in the viewer, where the held mouse turns it; Escape closes the viewer.");
         Assert.DoesNotContain(0, FirstPersonPlay.Manager.currentPlayerInventoryList);
-        fp.WalkTo(new Vector3(-0.6f, 0f, 1.2f));
-        fp.WalkTo(new Vector3(0f, 0f, 1.75f), within: 0.2f);
-        play.WaitFor(() => FirstPersonPlay.Manager.currentPlayerInventoryList.Contains(0), 2, "the key was not taken");
+        fp.WalkTo(new Vector3(-1f, 0f, 1.2f));
+        fp.WalkTo(new Vector3(-1f, 0f, 2.5f), within: 0.2f);
+        Assert.DoesNotContain(0, FirstPersonPlay.Manager.currentPlayerInventoryList);
+        var key = FirstPersonPlay.Object("BrassKey")!.transform.position;
+        fp.LookAt(key);
+        play.Seconds(0.6);
+        fp.LookAt(key, tolerance: 0.2f);
+        play.Seconds(0.5);
+        play.MouseButton(0, true);
+        play.Step();
+        play.MouseButton(0, false);
+        play.Step(3);
+        Assert.Equal([0], FirstPersonPlay.Manager.currentPlayerInventoryList);
+        Assert.Equal(["Viewer3D"], FirstPersonPlay.Manager.navigationList);
+        Assert.False(FirstPersonPlay.Object("BrassKey")!.GetComponent<Renderer>()!.enabled);
+        var viewer = FirstPersonPlay.Find<investigationCam>("CamShowObject");
+        Assert.True(viewer.isShowing);
+        var turntable = FirstPersonPlay.Find<Transform>("Turntable");
+        var before = turntable.localRotation;
+        play.Mouse(640f, 360f);
+        play.Step();
+        play.MouseButton(0, true);
+        for (var i = 1; i <= 10; i++)
+        {
+            play.Mouse(640f + 8f * i, 360f);
+            play.Step();
+        }
+
+        play.MouseButton(0, false);
+        play.Step();
+        Assert.True(Quaternion.Angle(before, turntable.localRotation) > 5f, "the held mouse did not turn the key in the viewer");
+        texts.AssertScreenTexts("the viewer");
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-viewer");
+        play.Press(KeyCode.Escape);
+        play.Step(3);
+        Assert.False(viewer.isShowing);
+        Assert.Empty(FirstPersonPlay.Manager.navigationList);
+
+        play.Note("I shows the key in the inventory, I again closes it.");
         play.Seconds(0.5);
         play.Press(KeyCode.I);
         play.Step(3);
@@ -112,7 +150,7 @@ public sealed class FrameworkPlayThroughTests
         play.Seconds(0.5);
     }
 
-    private static void PlayTheHall(RecordedPlay play, FirstPersonPlay fp, string language)
+    private static void PlayTheHall(RecordedPlay play, FirstPersonPlay fp, FrameworkTexts texts)
     {
         play.Note("The hall: the cylinder puzzle at the back right, entered with E, its rings clicked round.");
         fp.WalkTo(new Vector3(3f, 0f, 2.9f));
@@ -121,7 +159,7 @@ public sealed class FrameworkPlayThroughTests
         play.Press(KeyCode.E);
         play.Seconds(0.8);
         Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("CylinderPuzzle").b_PuzzleIsActivated);
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(language) + "-puzzle");
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-puzzle");
         // Start stops 1, 3, 2; the left ring turns the middle one with it.
         foreach (var ring in new[] { 0, 0, 0, 1, 1, 2, 2 })
         {
@@ -163,6 +201,30 @@ public sealed class FrameworkPlayThroughTests
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the keypad's camera did not come home");
         play.Seconds(0.8);
 
+        play.Note("The hall: the torn note on the floor by the chest, read with a click on its icon: the reader shows it and the diary keeps it; Escape closes the reader.");
+        var diary = FirstPersonPlay.Manager.currentPlayerDiaryList.Count;
+        fp.WalkTo(new Vector3(-2.6f, 0f, -0.6f), within: 0.2f);
+        var note = FirstPersonPlay.Object("TornNote")!.transform.position;
+        fp.LookAt(note);
+        play.Seconds(0.6);
+        fp.LookAt(note, tolerance: 0.2f);
+        play.Seconds(0.5);
+        play.MouseButton(0, true);
+        play.Step();
+        play.MouseButton(0, false);
+        play.Step(3);
+        Assert.Equal(["MultiPages"], FirstPersonPlay.Manager.navigationList);
+        Assert.Equal("Game_ObjectReader", FirstPersonPlay.Find<Menu_Manager>("Canvas_MainMenu").CurrentPageName);
+        Assert.Equal(diary + 1, FirstPersonPlay.Manager.currentPlayerDiaryList.Count);
+        Assert.Equal(3, FirstPersonPlay.Manager.currentPlayerDiaryList[^1]);
+        Assert.False(FirstPersonPlay.Object("TornNote")!.GetComponent<Renderer>()!.enabled);
+        texts.AssertScreenTexts("the reader");
+        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-reader");
+        play.Press(KeyCode.Escape);
+        play.Step(5);
+        Assert.Empty(FirstPersonPlay.Manager.navigationList);
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 2, "the reader kept the input");
+
         play.Note("The hall: T raises the torch.");
         var torch = FirstPersonPlay.Find<Torch>("TorchHolder");
         play.Press(KeyCode.T);
@@ -200,6 +262,8 @@ public sealed class FrameworkPlayThroughTests
             Assert.True(FirstPersonPlay.Find<objTranslateRotate>(opened).b_objStateOpen, opened + " is shut in the loaded slot");
         Assert.Equal(drawerOpen, FirstPersonPlay.Find<objTranslateRotate>("DR1").b_objStateOpen);
         Assert.True(FirstPersonPlay.Find<objTranslateRotate>("D2").b_unlocked);
+        Assert.Contains(0, FirstPersonPlay.Manager.currentPlayerInventoryList);
+        Assert.Contains(3, FirstPersonPlay.Manager.currentPlayerDiaryList);
         Assert.True(FirstPersonPlay.Find<cylinderPuzzle>("CylinderPuzzle").b_PuzzleSolved);
         Assert.True(FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle").b_PuzzleSolved);
         Assert.True(FirstPersonPlay.Find<Torch>("TorchHolder").bTorchState);
