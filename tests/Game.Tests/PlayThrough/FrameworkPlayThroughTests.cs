@@ -281,6 +281,27 @@ public sealed class FrameworkPlayThroughTests
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated, 6, "the cellar did not give the input back");
         texts.AssertScreenTexts("the cellar");
 
+        play.Note("The cellar: the pipes on the back wall, entered with E; clicks turn the run between the fixed inlet and outlet.");
+        fp.WalkTo(new Vector3(0f, 0f, 2.7f), within: 0.2f);
+        var pipes = FirstPersonPlay.Find<PipesPuzzle>("PipesPuzzle");
+        EnterPuzzle(play, fp, "PipesPuzzle");
+        foreach (var pipe in new[] { 1, 1, 1, 1, 1, 2, 2 })
+            ClickOn(play, FirstPersonPlay.Object("Pipe" + pipe)!.transform);
+        Assert.False(pipes.b_PuzzleSolved);
+        ClickOn(play, FirstPersonPlay.Object("Pipe5")!.transform);
+        Assert.True(pipes.b_PuzzleSolved);
+        play.Shot(ScriptOf(language) + "-pipes");
+        LeavePuzzle(play);
+
+        play.Note("The cellar: the sliding tiles right of the pipes; the last tile slid into the gap.");
+        fp.WalkTo(new Vector3(2.3f, 0f, 2.7f), within: 0.2f);
+        var sliding = FirstPersonPlay.Find<SlidingPuzzle>("SlidingPuzzle");
+        EnterPuzzle(play, fp, "SlidingPuzzle");
+        ClickOn(play, sliding.tilesList[7]!.transform.GetChild(0));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, -1], sliding.positionList);
+        Assert.True(sliding.b_PuzzleSolved);
+        LeavePuzzle(play);
+
         play.Note("The cellar: the levers on the right-hand wall, each lamp lit at its lever's right notch.");
         fp.WalkTo(new Vector3(2.6f, 0f, 0.6f));
         var levers = FirstPersonPlay.Find<LeverPuzzle>("LeverPuzzle");
@@ -306,6 +327,33 @@ public sealed class FrameworkPlayThroughTests
 
         play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the levers kept the view");
 
+        play.Note("The cellar: the gears on the front wall; Clues opens their page, Unlock opens the first clue a second later, Escape goes back; the loose brass gear dragged onto the middle axis meshes and the gears turn.");
+        fp.WalkTo(new Vector3(1.6f, 0f, -2.7f), within: 0.2f);
+        var gears = FirstPersonPlay.Find<GearsPuzzle>("GearsPuzzle");
+        EnterPuzzle(play, fp, "GearsPuzzle");
+        var box = FirstPersonPlay.Find<conditionsToAccessThePuzzle>("GearsPuzzle").objClueBox!;
+        Assert.True(box.clueList[0].b_Lock);
+        fp.Press("btn_Clue");
+        Assert.True(FirstPersonPlay.Manager.b_Ingame_Pause);
+        Assert.Equal("Clue", FirstPersonPlay.Manager.navigationList[^1]);
+        Assert.True(FirstPersonPlay.IsShown("CluePadlock"));
+        fp.Press("ClueUnlockButton");
+        play.WaitFor(() => !box.clueList[0].b_Lock, 3, "the first clue did not unlock");
+        play.Step(2);
+        Assert.False(FirstPersonPlay.IsShown("CluePadlock"));
+        Assert.Equal(box.clueList[0].txt_Clue[FirstPersonPlay.Manager.currentLanguage], FirstPersonPlay.TextOf("ClueText"));
+        texts.AssertScreenTexts("the clue page");
+        play.Shot(ScriptOf(language) + "-clue");
+        play.Press(KeyCode.Escape);
+        play.Step(3);
+        Assert.False(FirstPersonPlay.Manager.b_Ingame_Pause);
+        Assert.Equal("Focus", FirstPersonPlay.Manager.navigationList[^1]);
+        DragOnScreen(play, FirstPersonPlay.Object("Gear1")!.transform, FirstPersonPlay.Object("Axis1")!.transform);
+        Assert.True(gears.b_PuzzleSolved);
+        Assert.Equal([true, true, false], gears.inGameAxis);
+        play.Seconds(3);
+        LeavePuzzle(play);
+
         play.Note("The cellar's doorway ends the demo; a key after the end screen returns to the menu.");
         fp.WalkTo(new Vector3(-2.4f, 0f, 1.7f), within: 0.4f);
         fp.LookAt(new Vector3(-3.9f, 1.6f, 1.7f), tolerance: 3f);
@@ -319,6 +367,55 @@ public sealed class FrameworkPlayThroughTests
         fp.WaitForLoad("FrameworkMenu");
         Assert.True(FirstPersonPlay.IsShown("NewGameButton"));
         texts.AssertScreenTexts("the menu at the end");
+    }
+    /// <summary>Turns the view onto the puzzle, E enters it, and the glide ends with its gate open.</summary>
+    private static void EnterPuzzle(RecordedPlay play, FirstPersonPlay fp, string puzzle)
+    {
+        // The puzzle's object stands at its foot on the wall; the player looks at its middle.
+        var at = FirstPersonPlay.Object(puzzle)!.transform.position;
+        fp.LookAt(new Vector3(at.x, 1.4f, at.z), tolerance: 3f);
+        play.Press(KeyCode.E);
+        play.Seconds(0.8);
+        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>(puzzle).b_PuzzleIsActivated, puzzle + " did not open");
+    }
+
+    /// <summary>A solved puzzle gives the view back by itself; one that keeps it is left with Escape.</summary>
+    private static void LeavePuzzle(RecordedPlay play)
+    {
+        play.Seconds(1);
+        if (FirstPersonPlay.Manager.currentPuzzle is not null)
+        {
+            play.Press(KeyCode.Escape);
+            play.Seconds(1);
+        }
+
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the puzzle kept the view");
+    }
+
+    private static void ClickOn(RecordedPlay play, Transform part)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(part.position);
+        Assert.True(screen.z > 0f, part.name + " is behind the camera");
+        play.Click(screen.x, screen.y);
+        play.Seconds(0.3);
+    }
+
+    /// <summary>Presses the left button on one part, drags over ten frames onto the other and lets go.</summary>
+    private static void DragOnScreen(RecordedPlay play, Transform from, Transform to)
+    {
+        var a = Camera.main!.WorldToScreenPoint(from.position);
+        var b = Camera.main!.WorldToScreenPoint(to.position);
+        play.Mouse(a.x, a.y);
+        play.MouseButton(0, true);
+        play.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            play.Mouse(a.x + (b.x - a.x) * i / 10f, a.y + (b.y - a.y) * i / 10f);
+            play.Step();
+        }
+
+        play.MouseButton(0, false);
+        play.Step(5);
     }
 }
 
