@@ -15,7 +15,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(desktop);
-        using var window = DesktopWindow.Open(options.screenWidth, options.screenHeight, desktop.title, desktop.fullScreen, desktop.targetFps);
+        using var window = DesktopWindow.Open(options.screenWidth, options.screenHeight, desktop.title, desktop.fullScreen, desktop.targetFps, desktop.multisample);
         var runtime = new Runtime(options);
         using var session = new DesktopSession(runtime, window, options.contentRoot);
         try

@@ -28,6 +28,12 @@ public sealed record DesktopOptions
 
     public bool fullScreen { get; init; }
 
+    /// <summary>
+    /// Smooths edges with four samples a pixel. A scripted replay turns it off: under a software
+    /// renderer it nearly doubles the cost of each of its thousands of frames.
+    /// </summary>
+    public bool multisample { get; init; } = true;
+
     /// <summary>Frames per second the loop aims for (0: as fast as it can).</summary>
     public int targetFps { get; init; } = 60;
 

@@ -25,10 +25,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool IsFullScreen => Raylib.IsWindowFullscreen();
 
-    public static DesktopWindow Open(int width, int height, string title, bool fullScreen, int targetFps)
+    public static DesktopWindow Open(int width, int height, string title, bool fullScreen, int targetFps, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (multisample)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, width), Math.Max(240, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");

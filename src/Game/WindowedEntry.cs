@@ -33,6 +33,7 @@ public static class WindowedEntry
             fixedFrameTime = options.Dt is not null,
             // With the frame time fixed, waiting for the display's pace only makes a scripted run slower.
             targetFps = options.Dt is not null ? 0 : 60,
+            multisample = options.Dt is null,
             showNavigation = options.Overlays.Contains("nav"),
             showColliders = options.Overlays.Contains("colliders"),
             setup = r =>
