@@ -24,9 +24,7 @@ public sealed class CellarSecretPanelTests : IDisposable
 
     private static void WalkTo(FrameworkScene game, float x, float z, int frames = 6)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(x, 0f, z);
+        game.PutBodyAt(new Vector3(x, 0f, z));
         game.Run.Step(frames);
     }
 

@@ -6,9 +6,6 @@ namespace Quietmere.Game.Tests.Framework;
 /// <summary>The hall's cylinder puzzle as the player reaches it: standing in front of it, E glides into focus, and clicks turn its rings.</summary>
 public static class HallCylinderSpot
 {
-    /// <summary>The glide takes 1 / 1.5 s; a few frames more for its end and the check after it.</summary>
-    public const int GlideFrames = 46;
-
     public static conditionsToAccessThePuzzle Gate => SceneObject.Find("CylinderPuzzle")!.GetComponent<conditionsToAccessThePuzzle>()!;
 
     public static cylinderPuzzle Cylinder => SceneObject.Find("CylinderPuzzle")!.GetComponent<cylinderPuzzle>()!;
@@ -16,12 +13,10 @@ public static class HallCylinderSpot
     /// <summary>Puts the player in front of the cylinder and presses E, then lets the glide end.</summary>
     public static void Enter(FrameworkScene game)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(3f, 0f, 2.9f);
+        game.PutBodyAt(new Vector3(3f, 0f, 2.9f));
         game.Run.Step(5);
         game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
     }
 
     /// <summary>Clicks the middle of ring <paramref name="ring"/> where the camera sees it.</summary>
