@@ -9,18 +9,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class CellarSecretPanelTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-panel-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static void WalkTo(FrameworkScene game, float x, float z, int frames = 6)
     {
@@ -35,8 +26,7 @@ public sealed class CellarSecretPanelTests : IDisposable
     [Fact]
     public void TheLatchWaitsForTheLampThenOpensThePanelAndBothStayAfterTheStairs()
     {
-        using var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        using var game = _slots.Menu();
         game.StartNewGame();
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();
