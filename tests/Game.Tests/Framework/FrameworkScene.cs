@@ -30,6 +30,9 @@ public sealed class FrameworkScene : IDisposable
         Run.Step();
     }
 
+    /// <summary>Frames for a puzzle's or an object's focus glide: it takes 1 / 1.5 s; a few frames more for its end and the check after it.</summary>
+    public const int FocusGlideFrames = 46;
+
     public HeadlessRunner Run { get; }
 
     /// <summary>The run's data folder.</summary>
@@ -39,6 +42,33 @@ public sealed class FrameworkScene : IDisposable
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
     public string TextOf(string objectName) => Find<Text>(objectName).text;
+
+    /// <summary>The hall with its first ten frames run, the body landed where the scene starts it.</summary>
+    public static FrameworkScene Hall()
+    {
+        var game = new FrameworkScene("Hall");
+        game.Run.Step(10);
+        return game;
+    }
+
+    /// <summary>The player's body.</summary>
+    public PhysicsBody Body => Find<PhysicsBody>("Character");
+
+    /// <summary>Puts the body at rest with its feet at <paramref name="feet"/>, facing as it did; no frame runs.</summary>
+    public void PutBodyAt(Vector3 feet)
+    {
+        var body = Body;
+        body.velocity = Vector3.zero;
+        body.transform.position = feet;
+    }
+
+    /// <summary>Puts the body at rest with its feet at <paramref name="feet"/>, turned <paramref name="yaw"/> degrees about the vertical; no frame runs.</summary>
+    public void PutBodyAt(Vector3 feet, float yaw)
+    {
+        var body = Body;
+        body.velocity = Vector3.zero;
+        body.transform.SetPositionAndRotation(feet, Quaternion.Euler(0f, yaw, 0f));
+    }
 
     /// <summary>
     /// Writes the record of <paramref name="objectName"/> through its save protocol, starts it
