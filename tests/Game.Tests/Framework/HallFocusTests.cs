@@ -14,11 +14,8 @@ public sealed class HallFocusTests
     {
         public Hall()
         {
-            Game = new FrameworkScene("Hall");
-            Game.Run.Step(10);
-            var body = Body;
-            body.velocity = Vector3.zero;
-            body.transform.position = new Vector3(0f, 0f, 1.2f);
+            Game = FrameworkScene.Hall();
+            Game.PutBodyAt(new Vector3(0f, 0f, 1.2f));
             Game.Run.Step(5);
         }
 
@@ -181,9 +178,7 @@ public sealed class HallFocusTests
         game.Run.Step(2);
         game.StartNewGame();
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(0f, 0f, 1.2f);
+        game.PutBodyAt(new Vector3(0f, 0f, 1.2f));
         game.Run.Step(5);
 
         game.Run.PressKey(KeyCode.E);
@@ -192,7 +187,7 @@ public sealed class HallFocusTests
         Assert.Same(menuManager, ingameGlobalManager.instance);
         Assert.True(menuManager.GetComponent<focusCamEffect>()!.b_MovementEnded);
         Assert.True((SceneObject.FindWithTag("Head")!.transform.position - game.Find<Transform>("PedestalView").position).magnitude < 1e-4f);
-        Assert.True(body.isKinematic);
+        Assert.True(game.Body.isKinematic);
         Assert.Empty(game.Run.Errors);
     }
 

@@ -9,18 +9,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class InputsPageTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-inputs-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static ingameGlobalManager Manager => ingameGlobalManager.instance!;
 
@@ -39,8 +30,7 @@ public sealed class InputsPageTests : IDisposable
     /// <summary>The shipped menu with its bindings page open, reached through Options and Controls.</summary>
     private FrameworkScene OpenMenuPage()
     {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        var game = _slots.Menu();
         game.Press("OptionsButton");
         game.Press("ControlsButton");
         game.Run.Step();
@@ -226,8 +216,7 @@ public sealed class InputsPageTests : IDisposable
             Assert.Empty(game.Run.Errors);
         }
 
-        using var again = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        again.Run.Step(2);
+        using var again = _slots.Menu();
         again.StartNewGame();
         Assert.Equal(KeyCode.K, Manager.inputListOfStringKeyboardButton[0]);
         var body = again.Find<Transform>("Character");
