@@ -134,8 +134,7 @@ public sealed partial class RenderSystem
         var transparent = frame._transparent;
         int mask = cam.cullingMask;
         Span<Plane> planes = stackalloc Plane[6];
-        view.FrustumPlanes(planes);
-        var stamp = SightStamp(cam, planes);
+        var stamp = SightStamp(cam, view, planes);
         var slot = cam._sightSlot;
         foreach (var r in _renderers)
         {
