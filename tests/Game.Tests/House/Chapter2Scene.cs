@@ -17,7 +17,7 @@ public sealed class Chapter2Scene : IDisposable
 
     public const int SwipeFrames = 16;
 
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-chapter2-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-chapter2-");
 
     public Chapter2Scene()
     {
@@ -25,7 +25,7 @@ public sealed class Chapter2Scene : IDisposable
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Chapter2",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / FramesPerSecond,
             screenWidth = 1280,
             screenHeight = 720,
@@ -158,12 +158,6 @@ public sealed class Chapter2Scene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

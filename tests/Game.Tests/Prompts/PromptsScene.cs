@@ -10,16 +10,16 @@ namespace Quietmere.Game.Tests.Prompts;
 /// </summary>
 public sealed class PromptsScene : IDisposable
 {
-    private readonly string _data;
+    private readonly RunDataFolder _data;
 
     public PromptsScene(int screenWidth = 1280)
     {
-        _data = Directory.CreateTempSubdirectory("quietmere-prompts-").FullName;
+        _data = new RunDataFolder("quietmere-prompts-");
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Prompts",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 64.0,
             screenWidth = screenWidth,
         });
@@ -96,12 +96,6 @@ public sealed class PromptsScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -8,12 +8,11 @@ namespace Quietmere.Game.Tests.StoryData;
 /// </summary>
 public sealed class StoryDataScene : IDisposable
 {
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public StoryDataScene(string systemLanguage = "en", string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-storydata-").FullName;
+        _data = new RunDataFolder("quietmere-storydata-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = ContentRoot(),
@@ -28,7 +27,7 @@ public sealed class StoryDataScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     public static string ContentRoot()
     {
@@ -56,13 +55,6 @@ public sealed class StoryDataScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -10,12 +10,11 @@ namespace Quietmere.Game.Tests.StoryMenu;
 /// </summary>
 public sealed class MainMenuScene : IDisposable
 {
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public MainMenuScene(string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-menu-").FullName;
+        _data = new RunDataFolder("quietmere-menu-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -28,7 +27,7 @@ public sealed class MainMenuScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     public string ActiveScene => Scene.active.name;
 
@@ -64,13 +63,6 @@ public sealed class MainMenuScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace Quietmere.Game.Tests.StorySpine;
 /// </summary>
 public sealed class Chapter1Scene : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-chapter1-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-chapter1-");
 
     public Chapter1Scene()
     {
@@ -18,7 +18,7 @@ public sealed class Chapter1Scene : IDisposable
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Chapter1",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 64.0,
         });
         Run.Runtime.UseContentRegistry(GameAssemblies.Registry());
@@ -77,12 +77,6 @@ public sealed class Chapter1Scene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }
