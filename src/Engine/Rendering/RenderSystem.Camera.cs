@@ -135,13 +135,15 @@ public sealed partial class RenderSystem
         int mask = cam.cullingMask;
         Span<Plane> planes = stackalloc Plane[6];
         view.FrustumPlanes(planes);
+        var stamp = SightStamp(cam, planes);
+        var slot = cam._sightSlot;
         foreach (var r in _renderers)
         {
             if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
                 continue;
             // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
             // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
-            if (!VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(r)))
+            if (!r.InViewOf(planes, slot, stamp))
                 continue;
             _notices.ReportSeen(r);
             var before = opaque.Count + transparent.Count;

@@ -85,6 +85,49 @@ public abstract class Renderer : Component
     /// <summary>The box around what it draws, in world space.</summary>
     public abstract Bounds bounds { get; }
 
+    // Per camera slot: whether that camera's view volume held this renderer's sight box, kept
+    // with the camera's view stamp and the box's version it was worked out for.
+    private SightVerdict[] _verdicts = [];
+
+    private struct SightVerdict
+    {
+        public int Stamp;
+        public int Version;
+        public bool Inside;
+    }
+
+    /// <summary>
+    /// A number that moves on whenever the box a camera must see (<see cref="VisibilityNotices.SightBounds"/>)
+    /// may have changed; 0 when the renderer cannot tell, and its sight box is worked out afresh each time.
+    /// </summary>
+    internal virtual int SightVersion() => 0;
+
+    /// <summary>
+    /// Whether the view volume of a camera holds this renderer's sight box. The verdict is kept per
+    /// camera slot and handed back while the camera's planes (its stamp) and the box (its version)
+    /// stay as they were, so it is always the verdict a fresh test would give.
+    /// </summary>
+    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp)
+    {
+        var version = slot >= 0 ? SightVersion() : 0;
+        if (version != 0 && slot < _verdicts.Length)
+        {
+            ref var kept = ref _verdicts[slot];
+            if (kept.Stamp == stamp && kept.Version == version)
+                return kept.Inside;
+        }
+
+        var inside = VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(this));
+        if (version != 0)
+        {
+            if (slot >= _verdicts.Length)
+                Array.Resize(ref _verdicts, slot + 1);
+            _verdicts[slot] = new SightVerdict { Stamp = stamp, Version = version, Inside = inside };
+        }
+
+        return inside;
+    }
+
     internal int materialCount => _shared.Length;
 
     /// <summary>What slot i draws now: its own copy once made, else the shared asset.</summary>

@@ -28,6 +28,7 @@ public sealed partial class SceneObject
         // A component added to an object already marked destroyed is born missing.
         if (_doomed) component._doomed = true;
         _components.Add(component);
+        _componentsVersion++;
         return component;
     }
 

@@ -10,19 +10,17 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class FrameworkScene : IDisposable
 {
-    private readonly string _data;
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     /// <param name="dataFolder">A data folder to share with a later run (a restart of the game); the caller deletes it. By default the run has its own.</param>
     public FrameworkScene(string scene, bool touchDevice = false, string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        _data = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
+        _data = new RunDataFolder("quietmere-framework-e2e-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = scene,
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 60.0,
             isTouchDevice = touchDevice,
         });
@@ -36,7 +34,7 @@ public sealed class FrameworkScene : IDisposable
     public HeadlessRunner Run { get; }
 
     /// <summary>The run's data folder.</summary>
-    public string DataFolder => _data;
+    public string DataFolder => _data.Path;
 
     public T Find<T>(string objectName) where T : class =>
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
@@ -88,12 +86,7 @@ public sealed class FrameworkScene : IDisposable
     }
 
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
-    public void Press(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Press(string objectName) => Run.ClickMiddleOf(Find<RectTransform>(objectName));
 
     /// <summary>
     /// From the framework's main menu: "New game", then the slot's button, then frames until the
@@ -138,13 +131,6 @@ public sealed class FrameworkScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

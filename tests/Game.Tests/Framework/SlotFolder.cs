@@ -6,15 +6,15 @@ namespace Quietmere.Game.Tests.Framework;
 /// <summary>A data folder shared by several runs of the game, as a player's machine keeps it between restarts; each run starts at the framework's menu.</summary>
 public sealed class SlotFolder : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-slot-folder-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-slot-folder-");
 
     /// <summary>The folder itself, where the slots' files are written.</summary>
-    public string Path => _data;
+    public string Path => _data.Path;
 
     /// <summary>A new run of the game at "FrameworkMenu" over this folder, its first frames done.</summary>
     public FrameworkScene Menu()
     {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
+        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data.Path);
         game.Run.Step(2);
         return game;
     }
@@ -36,14 +36,5 @@ public sealed class SlotFolder : IDisposable
         Assert.True(ingameGlobalManager.instance!.saveAndLoadManager!.b_lastSaveSucceeded);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _data.Dispose();
 }

@@ -87,6 +87,7 @@ internal sealed partial class SimWorld : IDisposable
         collider.Remove();
         _colliders.Remove(collider);
         ForgetCollider(collider);
+        NoteTriggerPairsStale();
     }
 
     /// <summary>Removes a body; its colliders stay and become static where they are.</summary>

@@ -147,11 +147,6 @@ public partial class InvestigationInteraction : CloseUpInteraction
 
     private void StartBubble(Clue clue)
     {
-        var dispatcher = _ManagerQte.instance;
-        if (!EngineObject.IsAlive(dispatcher) || clue.item is not { } item || !EngineObject.IsAlive(item)) return;
-        var bubble = dispatcher!.StartQteObjectTaping(1, item.OnClick, item.boxColliderWorldCenter, investigationCamera?.cam);
-        if (bubble.canvasGroup is not null) bubble.canvasGroup.alpha = 1f;
-        bubble.isInteractable = true;
-        clue.qte = bubble;
+        if (ClueBubble.Start(clue.item, investigationCamera?.cam) is { } bubble) clue.qte = bubble;
     }
 }
