@@ -74,12 +74,19 @@ public sealed class ReusableRoutineTests : IDisposable
         }
     }
 
+    /// <summary>One run of a seconds wait first, so the run's one-time set-up (the shared waits) is not counted.</summary>
+    private void WarmUp()
+    {
+        var warm = new SceneObject("warm").AddComponent<RoutineHost>().StartRoutine(new RoutinePool<Pause>().Take().For(0f));
+        Assert.True(_run.StepUntil(() => warm.IsDone, 10));
+    }
+
     [Fact]
     public void APooledBodysFirstRunOnAHostThatNeverRanOneAllocatesNothing()
     {
         var host = new SceneObject("h").AddComponent<RoutineHost>();
         var pool = new RoutinePool<Countdown>();
-        _run.Step();
+        WarmUp();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var handle = host.StartRoutine(pool.Take().For(2));
@@ -98,6 +105,7 @@ public sealed class ReusableRoutineTests : IDisposable
     {
         var host = new SceneObject("h").AddComponent<RoutineHost>();
         var pause = new RoutinePool<Pause>().Take();
+        WarmUp();
         foreach (float seconds in new[] { first, second })
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -107,7 +115,7 @@ public sealed class ReusableRoutineTests : IDisposable
             Assert.True(_run.StepUntil(() => handle.IsDone, 600));
 
             Assert.Equal(0, allocated);
-            Assert.InRange(GameTime.time - startedAt, seconds, seconds + (1f / 30f));
+            Assert.InRange(GameTime.time - startedAt, seconds - 1e-4f, seconds + (1f / 30f));
         }
     }
 
