@@ -15,8 +15,7 @@ public sealed class HallCylinderTests
         public Hall()
         {
             Game = FrameworkScene.Hall();
-            Game.PutBodyAt(new Vector3(3f, 0f, 2.9f));
-            Game.Run.Step(5);
+            HallCylinderSpot.StandInFront(Game);
         }
 
         public FrameworkScene Game { get; }
