@@ -18,6 +18,17 @@ internal static class SameBits
             && Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref x, 16)) == Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref y, 16));
     }
 
+    public static bool Of(in Vector3 a, in Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+            && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+            && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
+    public static bool Of(in Quaternion a, in Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+            && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+            && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z)
+            && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
+
     public static bool Of(in Matrix4x4 a, in Matrix4x4 b) => OfAll(new ReadOnlySpan<Matrix4x4>(in a), new ReadOnlySpan<Matrix4x4>(in b));
 
     public static bool OfAll<T>(ReadOnlySpan<T> a, ReadOnlySpan<T> b) where T : unmanaged

@@ -128,6 +128,9 @@ public sealed class Camera : Component, IEventCamera
     /// <summary>The planes of that volume.</summary>
     internal Plane[]? _sightPlanes;
 
+    /// <summary>The view those planes were worked out from.</summary>
+    internal CameraView _sightView;
+
     internal void RaisePreRender() => preRender?.Invoke(this);
 
     internal void RaisePostRender() => postRender?.Invoke(this);

@@ -30,6 +30,8 @@ public sealed class MeshRenderer : Renderer
     /// <summary>A box with no extent lets the colliders stand in for it, so only a box with some extent is the whole story.</summary>
     internal override int SightVersion() => RefreshWorldBounds() && _worldBoundsHasExtent ? _worldBoundsVersion : 0;
 
+    internal override Bounds VersionedSightBounds() => _worldBounds;
+
     /// <summary>Brings the kept world box up to date; false when there is no mesh to bound.</summary>
     private bool RefreshWorldBounds()
     {

@@ -134,8 +134,7 @@ public sealed partial class RenderSystem
         var transparent = frame._transparent;
         int mask = cam.cullingMask;
         Span<Plane> planes = stackalloc Plane[6];
-        view.FrustumPlanes(planes);
-        var stamp = SightStamp(cam, planes);
+        var stamp = SightStamp(cam, view, planes);
         var slot = cam._sightSlot;
         foreach (var r in _renderers)
         {
@@ -154,8 +153,8 @@ public sealed partial class RenderSystem
 
         // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
         // then back to front so blending composes correctly.
-        SortDraws(opaque, backToFront: false);
-        SortDraws(transparent, backToFront: true);
+        SortDraws(opaque, backToFront: false, frame._opaqueOrder);
+        SortDraws(transparent, backToFront: true, frame._transparentOrder);
         PickLights(view.position, frame._lights);
         WorldUiFor(mask, frame._worldUi);
         WorldTextsFor(mask, planes, frame._worldTexts);

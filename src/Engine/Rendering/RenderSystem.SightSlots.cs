@@ -16,12 +16,25 @@ public sealed partial class RenderSystem
     // Stamps are never reused, so a slot handed to another camera never meets an old verdict.
     private int _lastSightStamp;
 
-    private int SightStamp(Camera cam, ReadOnlySpan<Plane> planes)
+    /// <summary>
+    /// Writes the six planes of the view into <paramref name="planes"/> and gives the stamp that
+    /// names them. A view the same to the last bit as this camera's last one has the same planes,
+    /// so they are copied instead of worked out again.
+    /// </summary>
+    private int SightStamp(Camera cam, in CameraView view, Span<Plane> planes)
     {
         if (cam._sightSlot < 0)
             cam._sightSlot = TakeSightSlot(cam);
         var kept = cam._sightPlanes ??= new Plane[6];
-        if (cam._sightStamp == 0 || !SameBits.OfAll(planes[..6], kept))
+        if (cam._sightStamp != 0 && SameView(view, cam._sightView))
+        {
+            kept.CopyTo(planes);
+            return cam._sightStamp;
+        }
+
+        view.FrustumPlanes(planes);
+        cam._sightView = view;
+        if (cam._sightStamp == 0 || !SameBits.OfAll<Plane>(planes[..6], kept))
         {
             planes[..6].CopyTo(kept);
             cam._sightStamp = ++_lastSightStamp;
@@ -29,6 +42,17 @@ public sealed partial class RenderSystem
 
         return cam._sightStamp;
     }
+
+    private static bool SameView(in CameraView a, in CameraView b)
+        => a.orthographic == b.orthographic
+            && SameBits.Of(a.position, b.position)
+            && SameBits.Of(a.rotation, b.rotation)
+            && Same(a.fieldOfView, b.fieldOfView) && Same(a.nearClip, b.nearClip) && Same(a.farClip, b.farClip)
+            && Same(a.orthographicSize, b.orthographicSize)
+            && Same(a.pixelRect.x, b.pixelRect.x) && Same(a.pixelRect.y, b.pixelRect.y)
+            && Same(a.pixelRect.width, b.pixelRect.width) && Same(a.pixelRect.height, b.pixelRect.height);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private int TakeSightSlot(Camera cam)
     {

@@ -102,6 +102,9 @@ public abstract class Renderer : Component
     /// </summary>
     internal virtual int SightVersion() => 0;
 
+    /// <summary>The sight box as of the last <see cref="SightVersion"/> that was not 0.</summary>
+    internal virtual Bounds VersionedSightBounds() => VisibilityNotices.SightBounds(this);
+
     /// <summary>
     /// Whether the view volume of a camera holds this renderer's sight box. The verdict is kept per
     /// camera slot and handed back while the camera's planes (its stamp) and the box (its version)
@@ -117,7 +120,7 @@ public abstract class Renderer : Component
                 return kept.Inside;
         }
 
-        var inside = VisibilityNotices.InFrustum(planes, VisibilityNotices.SightBounds(this));
+        var inside = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
         if (version != 0)
         {
             if (slot >= _verdicts.Length)

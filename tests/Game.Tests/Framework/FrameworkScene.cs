@@ -86,12 +86,7 @@ public sealed class FrameworkScene : IDisposable
     }
 
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
-    public void Press(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Press(string objectName) => Run.ClickMiddleOf(Find<RectTransform>(objectName));
 
     /// <summary>
     /// From the framework's main menu: "New game", then the slot's button, then frames until the

@@ -148,9 +148,8 @@ public sealed class InputsPageTests : IDisposable
     public void ThePointerOverABindingSelectsItThroughTheMenuGlue()
     {
         using var game = OpenMenuPage();
-        var corners = new Vector3[4];
-        game.Find<RectTransform>("KeyTorch").GetWorldCorners(corners);
-        game.Run.SetMousePosition((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        var key = ScreenPoints.CentreOf(game.Find<RectTransform>("KeyTorch"));
+        game.Run.SetMousePosition(key.x, key.y);
         game.Run.Step();
         Assert.Equal("KeyTorch", Selected?.name);
         Assert.Equal(9, Page.currentlySelected);

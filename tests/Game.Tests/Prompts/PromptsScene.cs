@@ -51,9 +51,8 @@ public sealed class PromptsScene : IDisposable
 
     public static (float x, float y) Centre(RectTransform rect)
     {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return ((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        var middle = ScreenPoints.CentreOf(rect);
+        return (middle.x, middle.y);
     }
 
     public void PointerDown(float x, float y)

@@ -42,13 +42,7 @@ public sealed class StoryDataScene : IDisposable
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
-    public void Press(string objectName)
-    {
-        var rect = Find<RectTransform>(objectName);
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Press(string objectName) => Run.ClickMiddleOf(Find<RectTransform>(objectName));
 
     public string TextOf(string objectName) => Find<Text>(objectName).text;
 

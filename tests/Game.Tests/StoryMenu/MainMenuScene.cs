@@ -40,12 +40,7 @@ public sealed class MainMenuScene : IDisposable
     public bool IsShown(string objectName) => Object(objectName) is { activeInHierarchy: true };
 
     /// <summary>A tap in the middle of a HUD element, where the player sees it.</summary>
-    public void Tap(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Tap(string objectName) => Run.TapMiddleOf(Find<RectTransform>(objectName));
 
     public void Seconds(double seconds) => Run.Step((int)Math.Round(seconds * 64));
 

@@ -50,12 +50,7 @@ public sealed class Chapter1Scene : IDisposable
     }
 
     /// <summary>The middle of a HUD element on screen.</summary>
-    public Vector2 ScreenOfHud(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public Vector2 ScreenOfHud(string objectName) => ScreenPoints.CentreOf(Find<RectTransform>(objectName));
 
     public void TapHud(string objectName)
     {
