@@ -136,13 +136,14 @@ public sealed partial class RenderSystem
         Span<Plane> planes = stackalloc Plane[6];
         var stamp = SightStamp(cam, view, planes);
         var slot = cam._sightSlot;
+        var presence = Runtime.Lifecycle.PresenceVersion;
         foreach (var r in _renderers)
         {
             if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
                 continue;
             // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
             // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
-            if (!r.InViewOf(planes, slot, stamp))
+            if (!r.InViewOf(planes, slot, stamp, presence))
                 continue;
             _notices.ReportSeen(r);
             var before = opaque.Count + transparent.Count;
