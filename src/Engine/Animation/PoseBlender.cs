@@ -9,7 +9,10 @@ namespace Quietmere.Engine;
 internal sealed class PoseBlender
 {
     private readonly Dictionary<(string path, string property), Slot?> _slots = new();
-    private readonly Dictionary<ClipCurve, (Slot? slot, int channel)> _curves = new();
+
+    // Each clip's curves with their bound slots, in the clip's order: one look-up per clip a frame,
+    // not one per curve.
+    private readonly Dictionary<AnimationClip, CurveBinding[]> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Slot> _touched = new();
     private readonly List<Slot> _rotations = new();
     private readonly float[] _current = new float[4];
@@ -18,7 +21,42 @@ internal sealed class PoseBlender
     public void Reset()
     {
         _slots.Clear();
-        _curves.Clear();
+        _clips.Clear();
+    }
+
+    /// <summary>
+    /// Binds the curves of every clip the controller can play, so that a state entered later
+    /// binds nothing in play. A curve whose object or component is not there yet is bound when
+    /// it is first sampled, as before.
+    /// </summary>
+    public void Prepare(SceneObject root, AnimatorController? controller)
+    {
+        if (controller == null)
+        {
+            return;
+        }
+
+        foreach (AnimatorControllerState state in controller.states)
+        {
+            if (state.clip != null)
+            {
+                BindingsOf(root, state.clip);
+            }
+
+            if (state.blendTree != null)
+            {
+                foreach (BlendTreeChild child in state.blendTree.children)
+                {
+                    if (child.clip != null)
+                    {
+                        BindingsOf(root, child.clip);
+                    }
+                }
+            }
+        }
+
+        _touched.EnsureCapacity(_slots.Count);
+        _rotations.EnsureCapacity(_slots.Count);
     }
 
     public void Apply(SceneObject root, IReadOnlyList<AnimatorClipSample> samples)
@@ -34,9 +72,20 @@ internal sealed class PoseBlender
             }
 
             float time = sample.Time;
-            foreach (ClipCurve curve in sample.clip.curves)
+            List<ClipCurve> curves = sample.clip.curves;
+            CurveBinding[] bindings = BindingsOf(root, sample.clip);
+            for (int c = 0; c < bindings.Length; c++)
             {
-                (Slot? slot, int channel) = Bind(root, curve);
+                ref CurveBinding binding = ref bindings[c];
+                ClipCurve curve = curves[c];
+                if (!ReferenceEquals(binding.curve, curve) || binding.slot == null || !EngineObject.IsAlive(binding.slot.owner))
+                {
+                    (binding.slot, binding.channel) = Bind(root, curve);
+                    binding.curve = curve;
+                }
+
+                Slot? slot = binding.slot;
+                int channel = binding.channel;
                 if (slot == null || !EngineObject.IsAlive(slot.owner))
                 {
                     continue;
@@ -154,38 +203,55 @@ internal sealed class PoseBlender
         property.write(slot.target, _current);
     }
 
+    private CurveBinding[] BindingsOf(SceneObject root, AnimationClip clip)
+    {
+        List<ClipCurve> curves = clip.curves;
+        if (!_clips.TryGetValue(clip, out CurveBinding[]? bindings) || bindings.Length != curves.Count)
+        {
+            bindings = new CurveBinding[curves.Count];
+            for (int c = 0; c < bindings.Length; c++)
+            {
+                bindings[c].curve = curves[c];
+                (bindings[c].slot, bindings[c].channel) = Bind(root, curves[c]);
+            }
+
+            _clips[clip] = bindings;
+        }
+
+        return bindings;
+    }
+
+    /// <summary>The slot and channel a curve animates; (null, 0) while its object or property is not there, looked up again next time.</summary>
     private (Slot? slot, int channel) Bind(SceneObject root, ClipCurve curve)
     {
-        if (_curves.TryGetValue(curve, out (Slot? slot, int channel) bound) && (bound.slot == null || EngineObject.IsAlive(bound.slot.owner)))
+        if (!AnimatableProperties.TryParse(curve.property, out AnimatableProperty property, out int channel))
         {
-            return bound;
+            return (null, 0);
         }
 
-        bound = (null, 0);
-        if (AnimatableProperties.TryParse(curve.property, out AnimatableProperty property, out int channel))
+        Transform? target = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
+        object? component = target == null ? null : property.findTarget(target.sceneObject);
+        if (target == null || component == null)
         {
-            Transform? target = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
-            object? component = target == null ? null : property.findTarget(target.sceneObject);
-            if (target != null && component != null)
-            {
-                (string, string) key = (curve.path, property.name);
-                if (!_slots.TryGetValue(key, out Slot? slot) || slot == null || !EngineObject.IsAlive(slot.owner))
-                {
-                    slot = new Slot(target.sceneObject, component, property);
-                    _slots[key] = slot;
-                }
-
-                bound = (slot, channel);
-            }
+            return (null, 0);
         }
 
-        // An unbound curve is looked up again next time: its object may appear later.
-        if (bound.slot != null)
+        (string, string) key = (curve.path, property.name);
+        if (!_slots.TryGetValue(key, out Slot? slot) || slot == null || !EngineObject.IsAlive(slot.owner))
         {
-            _curves[curve] = bound;
+            slot = new Slot(target.sceneObject, component, property);
+            _slots[key] = slot;
         }
 
-        return bound;
+        return (slot, channel);
+    }
+
+    /// <summary>One curve of a clip and what it is bound to (null while unbound).</summary>
+    private struct CurveBinding
+    {
+        public ClipCurve? curve;
+        public Slot? slot;
+        public int channel;
     }
 
     private sealed class Slot

@@ -195,6 +195,44 @@ public sealed class AnimatorComponentTests : IDisposable
     }
 
     [Fact]
+    public void AFadeIntoAStateNotPlayedBeforeAllocatesNothingAndPosesItsBones()
+    {
+        var root = new SceneObject("door");
+        var leaf = new SceneObject("Leaf");
+        leaf.transform.SetParent(root.transform, false);
+        var rest = new AnimationClip { length = 1f };
+        rest.curves.Add(Line("", "localPosition.x", 0f, 1f, 1f));
+        var tree = new BlendTree { parameterX = "Speed" };
+        foreach (float x in new[] { 0f, 1f })
+        {
+            var swing = new AnimationClip { length = 1f };
+            swing.curves.Add(Line("Leaf", "localPosition.y", 0f, 1f + x, 1f));
+            swing.curves.Add(Line("Leaf", "localEulerAngles.y", 0f, 90f, 1f));
+            tree.children.Add(new BlendTreeChild { clip = swing, x = x });
+        }
+
+        var controller = new AnimatorController();
+        controller.parameters.Add(new AnimatorParameter { name = "Go", kind = AnimatorParameterKind.Trigger });
+        controller.parameters.Add(new AnimatorParameter { name = "Speed", kind = AnimatorParameterKind.Float, defaultFloat = 0.5f });
+        controller.states.Add(new AnimatorControllerState { name = "Rest", clip = rest, loop = true });
+        controller.states.Add(new AnimatorControllerState { name = "Swing", blendTree = tree });
+        controller.transitions.Add(new AnimatorTransition { from = "Rest", to = "Swing", duration = 0.25f, conditions = { new AnimatorCondition { parameter = "Go" } } });
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+        _run.Step(2);
+
+        animator.SetTrigger("Go");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _run.Step(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(animator.IsInState("Swing"));
+        // Half a second into the swing (the fade starts at its 0), between the two children.
+        Assert.Equal(0.5f * 1.5f, leaf.transform.localPosition.y, 4);
+    }
+
+    [Fact]
     public void NaNKeysOrFadesNeitherPoisonThePoseNorStallTheMachine()
     {
         var root = new SceneObject("door");

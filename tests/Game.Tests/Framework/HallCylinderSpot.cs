@@ -10,11 +10,17 @@ public static class HallCylinderSpot
 
     public static cylinderPuzzle Cylinder => SceneObject.Find("CylinderPuzzle")!.GetComponent<cylinderPuzzle>()!;
 
-    /// <summary>Puts the player in front of the cylinder and presses E, then lets the glide end.</summary>
-    public static void Enter(FrameworkScene game)
+    /// <summary>Puts the player at rest in front of the cylinder and lets the body settle.</summary>
+    public static void StandInFront(FrameworkScene game)
     {
         game.PutBodyAt(new Vector3(3f, 0f, 2.9f));
         game.Run.Step(5);
+    }
+
+    /// <summary>Puts the player in front of the cylinder and presses E, then lets the glide end.</summary>
+    public static void Enter(FrameworkScene game)
+    {
+        StandInFront(game);
         game.Run.PressKey(KeyCode.E);
         game.Run.Step(FrameworkScene.FocusGlideFrames);
     }
