@@ -128,22 +128,27 @@ public abstract class Renderer : Component
     /// </summary>
     internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp, int presence)
     {
-        var kept = (uint)slot < (uint)_verdicts.Length ? _verdicts[slot] : default;
-        if (kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
-            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform))
-            return kept.Inside;
-
-        var version = slot >= 0 ? SightVersion() : 0;
-        if (version != 0 && kept.Stamp == stamp && kept.Version == version)
+        var verdicts = _verdicts;
+        if ((uint)slot < (uint)verdicts.Length)
         {
-            Remember(slot, stamp, version, kept.Inside, presence);
-            return kept.Inside;
+            ref var kept = ref verdicts[slot];
+            if (kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
+                && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform))
+                return kept.Inside;
         }
 
-        var inside = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
-        if (version != 0)
+        var version = slot >= 0 ? SightVersion() : 0;
+        if (version != 0 && (uint)slot < (uint)verdicts.Length && verdicts[slot].Stamp == stamp && verdicts[slot].Version == version)
+        {
+            var inside = verdicts[slot].Inside;
             Remember(slot, stamp, version, inside, presence);
-        return inside;
+            return inside;
+        }
+
+        var seen = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
+        if (version != 0)
+            Remember(slot, stamp, version, seen, presence);
+        return seen;
     }
 
     private void Remember(int slot, int stamp, int version, bool inside, int presence)
@@ -170,6 +175,14 @@ public abstract class Renderer : Component
 
     /// <summary>Adds this renderer's draw items for a camera.</summary>
     internal abstract void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent);
+
+    /// <summary>A new last item of the list, written in place (a draw item is large: this saves a copy of it).</summary>
+    internal static ref DrawItem Append(List<DrawItem> items)
+    {
+        var n = items.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n + 1);
+        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[n];
+    }
 
     protected internal static Bounds TransformBounds(Bounds local, Matrix4x4 m) => TransformBoundsOf(local, m);
 
