@@ -10,17 +10,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class HallCylinderTests
 {
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
-        public Hall()
-        {
-            Game = FrameworkScene.Hall();
-            HallCylinderSpot.StandInFront(Game);
-        }
-
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
+        public Hall() => HallCylinderSpot.StandInFront(Game);
 
         public cylinderPuzzle Puzzle => Game.Find<cylinderPuzzle>("CylinderPuzzle");
 
@@ -62,8 +54,6 @@ public sealed class HallCylinderTests
             Puzzle.moveCylinder(null, 0);
             Puzzle.moveCylinder(null, 2);
         }
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]

@@ -10,22 +10,15 @@ public sealed class HallFocusTests
     // press is that frame and the one after it.
     private const int GlideFrames = 40;
 
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
         public Hall()
         {
-            Game = FrameworkScene.Hall();
             Game.PutBodyAt(new Vector3(0f, 0f, 1.2f));
             Game.Run.Step(5);
         }
 
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
-
         public focusCamEffect Focus => Manager.GetComponent<focusCamEffect>()!;
-
-        public PhysicsBody Body => Game.Find<PhysicsBody>("Character");
 
         public CapsuleCollider Capsule => Game.Find<CapsuleCollider>("Character");
 
@@ -36,8 +29,6 @@ public sealed class HallFocusTests
         public Transform Rest => Game.Find<Transform>("RefHead");
 
         public void Press(KeyCode key) => Game.Run.PressKey(key);
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]

@@ -10,17 +10,8 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class HallMovableTests
 {
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
-        public Hall()
-        {
-            Game = FrameworkScene.Hall();
-        }
-
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
-
         public objTranslateRotate D2 => Game.Find<objTranslateRotate>("D2");
 
         public objTranslateRotate DR1 => Game.Find<objTranslateRotate>("DR1");
@@ -32,8 +23,6 @@ public sealed class HallMovableTests
         public AudioSource Voice => Game.Find<AudioSource>("VoiceOver_Manager");
 
         public infoUI Notices => Game.Find<infoUI>("UI_Infos");
-
-        public PhysicsBody Body => Game.Find<PhysicsBody>("Character");
 
         public Transform Head => SceneObject.FindWithTag("Head")!.transform;
 
@@ -92,8 +81,6 @@ public sealed class HallMovableTests
         /// <summary>The text of the notice asked for last.</summary>
         public string LastNotice => Notices.listTitle.Count > 0 ? Notices.listTitle[^1]
             : Notices.listUi_Info.Count == 0 ? "" : Notices.listUi_Info[^1].GetComponentInChildren<Text>()!.text;
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]

@@ -219,6 +219,11 @@ internal sealed class SimCollider
         _ownStatic = _world.World.CreateRigidBody();
         _ownStatic.MotionType = MotionType.Static;
         _ownStatic.Tag = this;
+
+        // The world never lets bodies sleep, so a static body would stay awake for good: its shapes
+        // refitted and its pairs with other static shapes walked every step, for nothing. Asleep,
+        // it still meets every moving body (they are all awake) and still follows its transform.
+        _world.World.ForceSleepIsland(_ownStatic.Island);
         return _ownStatic;
     }
 
