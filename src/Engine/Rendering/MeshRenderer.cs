@@ -32,6 +32,10 @@ public sealed class MeshRenderer : Renderer
 
     internal override Bounds VersionedSightBounds() => _worldBounds;
 
+    // The box is the held mesh's box carried by this object's drawn matrix; the filter is found
+    // among this object's components.
+    internal override bool SightFollowsSignals => true;
+
     /// <summary>Brings the kept world box up to date; false when there is no mesh to bound.</summary>
     private bool RefreshWorldBounds()
     {

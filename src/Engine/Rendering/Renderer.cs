@@ -86,7 +86,8 @@ public abstract class Renderer : Component
     public abstract Bounds bounds { get; }
 
     // Per camera slot: whether that camera's view volume held this renderer's sight box, kept
-    // with the camera's view stamp and the box's version it was worked out for.
+    // with what it was worked out from: the camera's view stamp, the box's version, and the
+    // change signals that let a later frame trust it without looking at the box at all.
     private SightVerdict[] _verdicts = [];
 
     private struct SightVerdict
@@ -94,6 +95,13 @@ public abstract class Renderer : Component
         public int Stamp;
         public int Version;
         public bool Inside;
+
+        // Null unless the box follows only the pose of this transform, the presence of things
+        // and the meshes held by filters (see SightEpoch).
+        public Transform? Pose;
+        public int PoseEpoch;
+        public int Presence;
+        public int Shapes;
     }
 
     /// <summary>
@@ -106,29 +114,53 @@ public abstract class Renderer : Component
     internal virtual Bounds VersionedSightBounds() => VisibilityNotices.SightBounds(this);
 
     /// <summary>
-    /// Whether the view volume of a camera holds this renderer's sight box. The verdict is kept per
-    /// camera slot and handed back while the camera's planes (its stamp) and the box (its version)
-    /// stay as they were, so it is always the verdict a fresh test would give.
+    /// Whether a versioned sight box (after <see cref="SightVersion"/> gave a number) depends on
+    /// nothing but this object's transform pose, its components and their enabled state, and the
+    /// box of a mesh held by a filter: then a verdict holds while none of those signals moved.
     /// </summary>
-    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp)
+    internal virtual bool SightFollowsSignals => false;
+
+    /// <summary>
+    /// Whether the view volume of a camera holds this renderer's sight box. The verdict is kept per
+    /// camera slot and handed back while the camera's planes (its stamp) and the box stay as they
+    /// were, so it is always the verdict a fresh test would give. The box is taken as unchanged
+    /// while its change signals stand still, else while its version does.
+    /// </summary>
+    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp, int presence)
     {
+        var kept = (uint)slot < (uint)_verdicts.Length ? _verdicts[slot] : default;
+        if (kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
+            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform))
+            return kept.Inside;
+
         var version = slot >= 0 ? SightVersion() : 0;
-        if (version != 0 && slot < _verdicts.Length)
+        if (version != 0 && kept.Stamp == stamp && kept.Version == version)
         {
-            ref var kept = ref _verdicts[slot];
-            if (kept.Stamp == stamp && kept.Version == version)
-                return kept.Inside;
+            Remember(slot, stamp, version, kept.Inside, presence);
+            return kept.Inside;
         }
 
         var inside = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
         if (version != 0)
-        {
-            if (slot >= _verdicts.Length)
-                Array.Resize(ref _verdicts, slot + 1);
-            _verdicts[slot] = new SightVerdict { Stamp = stamp, Version = version, Inside = inside };
-        }
-
+            Remember(slot, stamp, version, inside, presence);
         return inside;
+    }
+
+    private void Remember(int slot, int stamp, int version, bool inside, int presence)
+    {
+        if (slot >= _verdicts.Length)
+            Array.Resize(ref _verdicts, slot + 1);
+        var followed = SightFollowsSignals ? _owner._transform : null;
+        _verdicts[slot] = new SightVerdict
+        {
+            Stamp = stamp,
+            Version = version,
+            Inside = inside,
+            Pose = followed,
+            PoseEpoch = followed?._worldEpoch ?? 0,
+            Presence = presence,
+            Shapes = SightEpoch.Current,
+        };
     }
 
     internal int materialCount => _shared.Length;

@@ -28,6 +28,12 @@ public partial class Transform
     private int _observedPoseVersion;
 
     /// <summary>
+    /// Moves on each time this transform is marked stale from awake (read since the last marking):
+    /// what a reader kept, having read the pose, still holds while this stands still.
+    /// </summary>
+    internal int _worldEpoch;
+
+    /// <summary>
     /// A number that moves on whenever the world pose may have changed since anyone last asked:
     /// what derives a value from the pose by its own arithmetic (a collider's world box) keeps
     /// the number with the value and works it out again only when the number moved.
@@ -160,6 +166,7 @@ public partial class Transform
     internal void MarkWorldStale()
     {
         if (_quiet) return;
+        _worldEpoch++;
         _stale = StaleAll;
         _quiet = true;
         _moveWatcher?.NoteMoved(this);

@@ -18,7 +18,6 @@ public sealed class KeptSightTests : IDisposable
     private readonly MeshRenderer _side;
     private readonly MeshRenderer _empty;
     private readonly BoxCollider _zone;
-    private readonly SightingProbe _zoneProbe;
 
     public KeptSightTests()
     {
@@ -28,15 +27,20 @@ public sealed class KeptSightTests : IDisposable
         _holder = new SceneObject("holder");
         _held = RenderRig.Box("held", Vector3.zero);
         _held.transform.SetParent(_holder.transform, false);
-        _side = RenderRig.Box("side", new Vector3(3f, 0f, 0f));
+        // Wide enough to reach into view from a centre outside it.
+        _side = RenderRig.Box("side", new Vector3(12f, 0f, 0f));
+        _side.transform.localScale = new Vector3(20f, 1f, 1f);
         // Its own copy of the box, so the test can move the mesh's box.
         _ = _side.GetComponent<MeshFilter>()!.mesh;
         var zone = new SceneObject("zone");
         zone.transform.position = new Vector3(0f, 0f, 5f);
         _zone = zone.AddComponent<BoxCollider>();
         _empty = zone.AddComponent<MeshRenderer>();
-        _zoneProbe = zone.AddComponent<SightingProbe>();
+        foreach (var r in Renderers)
+            r.sceneObject.AddComponent<SightingProbe>();
     }
+
+    private MeshRenderer[] Renderers => [_held, _side, _empty];
 
     public void Dispose() => _rig.Dispose();
 
@@ -55,6 +59,7 @@ public sealed class KeptSightTests : IDisposable
         { "culling mask changed", true },
         { "layer changed", true },
         { "photo target reshaped", true },
+        { "filter destroyed", true },
         { "zone collider moved", true },
         { "zone collider removed", true },
         { "filter added to the empty renderer", true },
@@ -92,6 +97,7 @@ public sealed class KeptSightTests : IDisposable
             case "culling mask changed": _eye.cullingMask = ~1; break;
             case "layer changed": _side.sceneObject.layer = 3; _photo.cullingMask = ~(1 << 3); _eye.cullingMask = ~(1 << 3); break;
             case "photo target reshaped": _photo.targetTexture = new RenderTexture(1, 64); _photo.fieldOfView = 10f; break;
+            case "filter destroyed": EngineObject.Destroy(_side.GetComponent<MeshFilter>()!); break;
             case "zone collider moved": _zone.center = new Vector3(0f, 50f, 0f); break;
             case "zone collider removed": EngineObject.Destroy(_zone); _empty.transform.position = new Vector3(0f, 0f, -40f); break;
             case "filter added to the empty renderer":
@@ -106,11 +112,11 @@ public sealed class KeptSightTests : IDisposable
         Assert.Equal(changesTheView, before != after);
     }
 
-    /// <summary>What each camera draws and whether the zone is seen, from a fresh test of every box.</summary>
+    /// <summary>What each camera draws and which renderers are seen, from a fresh test of every box.</summary>
     private string Expected()
     {
         var parts = new List<string>();
-        var zoneSeen = false;
+        var seen = new List<string>();
         foreach (var cam in new[] { _photo, _eye })
         {
             var view = cam.view;
@@ -118,13 +124,14 @@ public sealed class KeptSightTests : IDisposable
                 view = view with { pixelRect = new Rect(0, 0, t.width, t.height) };
             var planes = view.FrustumPlanes();
             var names = new List<string>();
-            foreach (var r in new[] { _held, _side, _empty })
+            foreach (var r in Renderers)
             {
                 if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(cam.cullingMask, r.sceneObject.layer))
                     continue;
                 if (!VisibilityNotices.InFrustum(planes, FreshSightBounds(r)))
                     continue;
-                zoneSeen |= r == _empty;
+                if (!seen.Contains(r.name))
+                    seen.Add(r.name);
                 if (r.GetComponent<MeshFilter>()?.sharedMesh is { vertexCount: > 0 })
                     names.Add(r.sharedMaterial!.name);
             }
@@ -133,8 +140,8 @@ public sealed class KeptSightTests : IDisposable
             parts.Add(cam.name + ": " + string.Join(",", names));
         }
 
-        if (zoneSeen)
-            parts.Add("zone seen");
+        seen.Sort(StringComparer.Ordinal);
+        parts.Add("seen: " + string.Join(",", seen));
         return string.Join("; ", parts);
     }
 
@@ -150,8 +157,16 @@ public sealed class KeptSightTests : IDisposable
             parts.Add(frame.name + ": " + string.Join(",", names));
         }
 
-        if (_zoneProbe.notices is [.., "visible"])
-            parts.Add("zone seen");
+        var seen = new List<string>();
+        foreach (var r in Renderers)
+        {
+            // A renderer switched off hears no more notices; it is simply not seen.
+            if (r.isActiveAndEnabled && r.GetComponent<SightingProbe>()!.notices is [.., "visible"])
+                seen.Add(r.name);
+        }
+
+        seen.Sort(StringComparer.Ordinal);
+        parts.Add("seen: " + string.Join(",", seen));
         return string.Join("; ", parts);
     }
 
