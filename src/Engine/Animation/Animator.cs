@@ -15,6 +15,10 @@ public sealed partial class Animator : Component
     private readonly PoseBlender _blender = new();
     private readonly List<ClipEvent> _fired = new();
 
+    // Whether the clips of the controller are bound: done at the first evaluation, when the
+    // animator's hierarchy stands, so that states entered later in play bind nothing.
+    private bool _prepared;
+
     /// <summary>Scene files set the controller here; a new controller starts from its default state with default parameters.</summary>
     [Serialized]
     public AnimatorController? controller
@@ -30,6 +34,7 @@ public sealed partial class Animator : Component
             _controller = value;
             _machine = new AnimatorStateMachine(value);
             _blender.Reset();
+            _prepared = false;
         }
     }
 
@@ -96,6 +101,13 @@ public sealed partial class Animator : Component
     /// <summary>Phase 6: advance, pose, then dispatch the events passed.</summary>
     internal void Evaluate(float deltaTime)
     {
+        if (!_prepared)
+        {
+            _prepared = true;
+            _blender.Prepare(sceneObject, _controller);
+            _fired.EnsureCapacity(EventCount(_controller));
+        }
+
         _machine.Update(deltaTime);
         IReadOnlyList<AnimatorClipSample> samples = _machine.samples;
         _blender.Apply(sceneObject, samples);
@@ -110,6 +122,30 @@ public sealed partial class Animator : Component
         {
             AnimationEventDispatch.Send(sceneObject, e);
         }
+    }
+
+    // Room for the events of every clip at once (a fade plays two), so collecting them does not grow the list in play.
+    private static int EventCount(AnimatorController? controller)
+    {
+        int count = 0;
+        if (controller == null)
+        {
+            return count;
+        }
+
+        foreach (AnimatorControllerState state in controller.states)
+        {
+            count += state.clip?.events.Count ?? 0;
+            if (state.blendTree != null)
+            {
+                foreach (BlendTreeChild child in state.blendTree.children)
+                {
+                    count += child.clip?.events.Count ?? 0;
+                }
+            }
+        }
+
+        return count;
     }
 }
 

@@ -82,9 +82,11 @@ internal sealed class AnimatorParameterValues
     }
 
     /// <summary>Whether a transition condition holds for the current values.</summary>
-    public bool Holds(AnimatorCondition condition)
+    public bool Holds(AnimatorCondition condition) => Holds(condition, IndexOf(condition.parameter));
+
+    /// <summary>As <see cref="Holds(AnimatorCondition)"/>, with the condition's parameter index already looked up.</summary>
+    public bool Holds(AnimatorCondition condition, int index)
     {
-        int index = IndexOf(condition.parameter);
         if (index < 0)
         {
             return false;
@@ -117,6 +119,18 @@ internal sealed class AnimatorParameterValues
                     AnimatorConditionMode.Less => _floats[index] < condition.threshold,
                     _ => false,
                 };
+        }
+    }
+
+    /// <summary>As <see cref="ConsumeTriggers(List{AnimatorCondition})"/>, by the conditions' parameter indices.</summary>
+    public void ConsumeTriggers(int[] indices)
+    {
+        foreach (int index in indices)
+        {
+            if (index >= 0 && _kinds[index] == AnimatorParameterKind.Trigger)
+            {
+                _bools[index] = false;
+            }
         }
     }
 

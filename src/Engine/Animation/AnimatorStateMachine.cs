@@ -20,18 +20,55 @@ internal sealed class AnimatorStateMachine
     // that keeps changing state allocates nothing once it has made its first fade.
     private StatePlayback? _spare;
 
-    // One weight buffer per blend tree, so evaluating a blend allocates nothing per frame.
-    private readonly Dictionary<BlendTree, float[]> _weights = new(ReferenceEqualityComparer.Instance);
+    // The controller's names resolved once: each transition's target state and condition
+    // parameters, the transitions out of each state, and one weight buffer and the parameters of
+    // each blend tree, so a frame looks nothing up by name and allocates nothing.
+    private readonly AnimatorTransitionPlan[] _anyStateTransitions = Array.Empty<AnimatorTransitionPlan>();
+    private readonly Dictionary<AnimatorControllerState, AnimatorTransitionPlan[]> _transitionsFrom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BlendTree, BlendPlan> _blends = new(ReferenceEqualityComparer.Instance);
 
     public AnimatorStateMachine(AnimatorController? controller)
     {
         _controller = controller;
         parameters = new AnimatorParameterValues(controller);
+        if (controller != null)
+        {
+            _anyStateTransitions = Resolve(controller, from: null);
+            foreach (AnimatorControllerState state in controller.states)
+            {
+                _transitionsFrom.TryAdd(state, Resolve(controller, state));
+                if (state.blendTree != null)
+                {
+                    BlendFor(state.blendTree);
+                }
+            }
+
+            // The one spare a fade needs, made now so that the first fade allocates nothing.
+            _spare = controller.states.Count > 1 ? new StatePlayback() : null;
+        }
+
         AnimatorControllerState? entry = controller?.EntryState;
         if (entry != null)
         {
-            _current = new StatePlayback { state = entry };
+            _current = new StatePlayback();
+            Arm(_current, entry);
         }
+    }
+
+    /// <summary>The transitions from any state (<paramref name="from"/> null) or out of one state, in the controller's order.</summary>
+    private AnimatorTransitionPlan[] Resolve(AnimatorController controller, AnimatorControllerState? from)
+    {
+        var plans = new List<AnimatorTransitionPlan>();
+        foreach (AnimatorTransition t in controller.transitions)
+        {
+            bool belongs = from == null ? t.fromAnyState : !t.fromAnyState && t.from == from.name;
+            if (belongs)
+            {
+                plans.Add(new AnimatorTransitionPlan(t, controller.FindState(t.to), parameters));
+            }
+        }
+
+        return plans.ToArray();
     }
 
     public AnimatorParameterValues parameters { get; }
@@ -49,7 +86,7 @@ internal sealed class AnimatorStateMachine
     public float normalizedTime => _current?.normalized ?? 0f;
 
     /// <summary>The current state's length in seconds at normal speed.</summary>
-    public float currentLength => _current == null ? 0f : Length(_current.state);
+    public float currentLength => _current == null ? 0f : Length(_current);
 
     /// <summary>Switches to the named state at the next <see cref="Update"/>, from its start, with no transition. Unknown names are ignored.</summary>
     public void Play(string? stateName)
@@ -104,15 +141,16 @@ internal sealed class AnimatorStateMachine
         }
 
         Advance(_current, deltaTime);
-        AnimatorTransition? fired = FindTransition(_current);
-        if (fired == null)
+        AnimatorTransitionPlan? plan = FindTransition(_current);
+        if (plan == null)
         {
             Emit(_current, 1f);
             return;
         }
 
-        parameters.ConsumeTriggers(fired.conditions);
-        var target = Take(_controller!.FindState(fired.to)!);
+        AnimatorTransition fired = plan.transition;
+        parameters.ConsumeTriggers(plan.conditionParameters);
+        var target = Take(plan.target!);
         // A zero, negative or non-finite fade switches at once rather than never finishing.
         if (!(fired.duration > 0f) || !float.IsFinite(fired.duration))
         {
@@ -132,11 +170,18 @@ internal sealed class AnimatorStateMachine
     {
         var playback = _spare ?? new StatePlayback();
         _spare = null;
+        Arm(playback, state);
+        return playback;
+    }
+
+    private void Arm(StatePlayback playback, AnimatorControllerState state)
+    {
         playback.state = state;
         playback.normalized = 0f;
         playback.previous = 0f;
         playback.fresh = true;
-        return playback;
+        playback.transitions = _transitionsFrom.TryGetValue(state, out AnimatorTransitionPlan[]? from) ? from : Array.Empty<AnimatorTransitionPlan>();
+        playback.blend = state.blendTree == null ? null : BlendFor(state.blendTree);
     }
 
     private void Release(StatePlayback? playback)
@@ -144,36 +189,38 @@ internal sealed class AnimatorStateMachine
         if (playback is not null) _spare = playback;
     }
 
-    private AnimatorTransition? FindTransition(StatePlayback playback)
+    private AnimatorTransitionPlan? FindTransition(StatePlayback playback)
     {
         // Transitions from any state are tested first, so a global trigger wins over local ones.
-        foreach (AnimatorTransition t in _controller!.transitions)
+        foreach (AnimatorTransitionPlan plan in _anyStateTransitions)
         {
-            if (t.fromAnyState && (t.to != playback.state.name || t.canTransitionToSelf) && Fires(t, playback))
+            AnimatorTransition t = plan.transition;
+            if ((t.to != playback.state.name || t.canTransitionToSelf) && Fires(plan, playback))
             {
-                return t;
+                return plan;
             }
         }
 
-        foreach (AnimatorTransition t in _controller.transitions)
+        foreach (AnimatorTransitionPlan plan in playback.transitions)
         {
-            if (!t.fromAnyState && t.from == playback.state.name && Fires(t, playback))
+            if (Fires(plan, playback))
             {
-                return t;
+                return plan;
             }
         }
 
         return null;
     }
 
-    private bool Fires(AnimatorTransition t, StatePlayback playback)
+    private bool Fires(AnimatorTransitionPlan plan, StatePlayback playback)
     {
+        AnimatorTransition t = plan.transition;
         if (t.conditions.Count == 0 && !t.hasExitTime)
         {
             return false;
         }
 
-        if (_controller!.FindState(t.to) == null)
+        if (plan.target == null)
         {
             return false;
         }
@@ -183,9 +230,10 @@ internal sealed class AnimatorStateMachine
             return false;
         }
 
-        foreach (AnimatorCondition condition in t.conditions)
+        int[] indices = plan.conditionParameters;
+        for (int i = 0; i < indices.Length; i++)
         {
-            if (!parameters.Holds(condition))
+            if (!parameters.Holds(t.conditions[i], indices[i]))
             {
                 return false;
             }
@@ -212,13 +260,14 @@ internal sealed class AnimatorStateMachine
     private void Advance(StatePlayback playback, float deltaTime)
     {
         playback.previous = playback.normalized;
-        float length = Length(playback.state);
+        float length = Length(playback);
         playback.normalized += deltaTime * playback.state.speed / length;
     }
 
     /// <summary>A state's length in seconds: its clip's, or its blend's weighted by the current parameters; 1 when it has none.</summary>
-    private float Length(AnimatorControllerState state)
+    private float Length(StatePlayback playback)
     {
+        AnimatorControllerState state = playback.state;
         float length = 0f;
         if (state.clip != null)
         {
@@ -226,7 +275,7 @@ internal sealed class AnimatorStateMachine
         }
         else if (state.blendTree != null)
         {
-            float[] weights = BlendTreeWeights(state.blendTree);
+            float[] weights = BlendTreeWeights(state.blendTree, playback.blend);
             for (int i = 0; i < weights.Length; i++)
             {
                 AnimationClip? clip = state.blendTree.children[i].clip;
@@ -237,18 +286,29 @@ internal sealed class AnimatorStateMachine
         return length > 0f ? length : 1f;
     }
 
-    private float[] BlendTreeWeights(BlendTree tree)
+    private BlendPlan BlendFor(BlendTree tree)
     {
-        if (!_weights.TryGetValue(tree, out float[]? weights) || weights.Length != tree.children.Count)
+        if (!_blends.TryGetValue(tree, out BlendPlan? plan))
         {
-            weights = new float[tree.children.Count];
-            _weights[tree] = weights;
+            plan = new BlendPlan(parameters.IndexOf(tree.parameterX), parameters.IndexOf(tree.parameterY)) { weights = new float[tree.children.Count] };
+            _blends[tree] = plan;
         }
 
-        float x = parameters.GetFloat(parameters.IndexOf(tree.parameterX));
-        float y = parameters.GetFloat(parameters.IndexOf(tree.parameterY));
-        BlendWeights.Compute(tree, x, y, weights);
-        return weights;
+        return plan;
+    }
+
+    private float[] BlendTreeWeights(BlendTree tree, BlendPlan? plan)
+    {
+        plan ??= BlendFor(tree);
+        if (plan.weights.Length != tree.children.Count)
+        {
+            plan.weights = new float[tree.children.Count];
+        }
+
+        float x = parameters.GetFloat(plan.parameterX);
+        float y = parameters.GetFloat(plan.parameterY);
+        BlendWeights.Compute(tree, x, y, plan.weights);
+        return plan.weights;
     }
 
     private void Emit(StatePlayback playback, float weight)
@@ -273,7 +333,7 @@ internal sealed class AnimatorStateMachine
             return;
         }
 
-        float[] weights = BlendTreeWeights(state.blendTree);
+        float[] weights = BlendTreeWeights(state.blendTree, playback.blend);
         for (int i = 0; i < weights.Length; i++)
         {
             AnimationClip? clip = state.blendTree.children[i].clip;
@@ -288,10 +348,54 @@ internal sealed class AnimatorStateMachine
     {
         public AnimatorControllerState state = null!;
 
+        /// <summary>The transitions out of <see cref="state"/> (not those from any state).</summary>
+        public AnimatorTransitionPlan[] transitions = Array.Empty<AnimatorTransitionPlan>();
+
+        /// <summary>The resolved blend of <see cref="state"/>, when it has one.</summary>
+        public BlendPlan? blend;
+
         public float normalized;
         public float previous;
 
         /// <summary>True until the state has been posed once: its first span includes time 0.</summary>
         public bool fresh = true;
     }
+
+    /// <summary>A blend tree's weight buffer and the indices of its parameters.</summary>
+    private sealed class BlendPlan
+    {
+        public BlendPlan(int parameterX, int parameterY)
+        {
+            this.parameterX = parameterX;
+            this.parameterY = parameterY;
+        }
+
+        public int parameterX { get; }
+
+        public int parameterY { get; }
+
+        public float[] weights = Array.Empty<float>();
+    }
+}
+
+/// <summary>A transition with its target state and its conditions' parameter indices resolved (-1: no such parameter).</summary>
+internal sealed class AnimatorTransitionPlan
+{
+    public AnimatorTransitionPlan(AnimatorTransition transition, AnimatorControllerState? target, AnimatorParameterValues parameters)
+    {
+        this.transition = transition;
+        this.target = target;
+        conditionParameters = new int[transition.conditions.Count];
+        for (int i = 0; i < conditionParameters.Length; i++)
+        {
+            conditionParameters[i] = parameters.IndexOf(transition.conditions[i].parameter);
+        }
+    }
+
+    public AnimatorTransition transition { get; }
+
+    /// <summary>The state the transition leads to; null when the controller has none of that name (it never fires).</summary>
+    public AnimatorControllerState? target { get; }
+
+    public int[] conditionParameters { get; }
 }

@@ -9,7 +9,10 @@ namespace Quietmere.Engine;
 internal sealed class PoseBlender
 {
     private readonly Dictionary<(string path, string property), Slot?> _slots = new();
-    private readonly Dictionary<ClipCurve, (Slot? slot, int channel)> _curves = new();
+
+    // Each clip's curves with their bound slots, in the clip's order: one look-up per clip a frame,
+    // not one per curve.
+    private readonly Dictionary<AnimationClip, CurveBinding[]> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Slot> _touched = new();
     private readonly List<Slot> _rotations = new();
     private readonly float[] _current = new float[4];
@@ -18,7 +21,42 @@ internal sealed class PoseBlender
     public void Reset()
     {
         _slots.Clear();
-        _curves.Clear();
+        _clips.Clear();
+    }
+
+    /// <summary>
+    /// Binds the curves of every clip the controller can play, so that a state entered later
+    /// binds nothing in play. A curve whose object or component is not there yet is bound when
+    /// it is first sampled, as before.
+    /// </summary>
+    public void Prepare(SceneObject root, AnimatorController? controller)
+    {
+        if (controller == null)
+        {
+            return;
+        }
+
+        foreach (AnimatorControllerState state in controller.states)
+        {
+            if (state.clip != null)
+            {
+                BindingsOf(root, state.clip);
+            }
+
+            if (state.blendTree != null)
+            {
+                foreach (BlendTreeChild child in state.blendTree.children)
+                {
+                    if (child.clip != null)
+                    {
+                        BindingsOf(root, child.clip);
+                    }
+                }
+            }
+        }
+
+        _touched.EnsureCapacity(_slots.Count);
+        _rotations.EnsureCapacity(_slots.Count);
     }
 
     public void Apply(SceneObject root, IReadOnlyList<AnimatorClipSample> samples)
@@ -34,13 +72,24 @@ internal sealed class PoseBlender
             }
 
             float time = sample.Time;
-            foreach (ClipCurve curve in sample.clip.curves)
+            List<ClipCurve> curves = sample.clip.curves;
+            CurveBinding[] bindings = BindingsOf(root, sample.clip);
+            for (int c = 0; c < bindings.Length; c++)
             {
-                (Slot? slot, int channel) = Bind(root, curve);
-                if (slot == null || !EngineObject.IsAlive(slot.owner))
+                ref CurveBinding binding = ref bindings[c];
+                ClipCurve curve = curves[c];
+                if (!ReferenceEquals(binding.curve, curve) || binding.slot == null || !EngineObject.IsAlive(binding.slot.owner))
                 {
-                    continue;
+                    (binding.slot, binding.channel) = Bind(root, curve);
+                    binding.curve = curve;
+                    if (binding.slot == null || !EngineObject.IsAlive(binding.slot.owner))
+                    {
+                        continue;
+                    }
                 }
+
+                Slot slot = binding.slot;
+                int channel = binding.channel;
 
                 if (slot.frameMark == 0)
                 {
@@ -117,8 +166,20 @@ internal sealed class PoseBlender
     private void Write(Slot slot)
     {
         AnimatableProperty property = slot.property;
-        property.read(slot.target, _current);
         int n = property.channels.Length;
+
+        // The value held now matters only to a channel the clips did not claim in full.
+        bool claimed = true;
+        for (int i = 0; i < n; i++)
+        {
+            claimed &= slot.weight[i] >= 1f;
+        }
+
+        if (!claimed)
+        {
+            property.read(slot.target, _current);
+        }
+
         for (int i = 0; i < n; i++)
         {
             float w = slot.weight[i];
@@ -151,41 +212,79 @@ internal sealed class PoseBlender
             }
         }
 
-        property.write(slot.target, _current);
-    }
-
-    private (Slot? slot, int channel) Bind(SceneObject root, ClipCurve curve)
-    {
-        if (_curves.TryGetValue(curve, out (Slot? slot, int channel) bound) && (bound.slot == null || EngineObject.IsAlive(bound.slot.owner)))
+        // Only a value this slot wrote before can still be held; anything else is written at once.
+        if (slot.hasWritten && property.unchanged != null && SameAsWritten(slot, n) && property.unchanged(slot.target, _current))
         {
-            return bound;
+            return;
         }
 
-        bound = (null, 0);
-        if (AnimatableProperties.TryParse(curve.property, out AnimatableProperty property, out int channel))
-        {
-            Transform? target = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
-            object? component = target == null ? null : property.findTarget(target.sceneObject);
-            if (target != null && component != null)
-            {
-                (string, string) key = (curve.path, property.name);
-                if (!_slots.TryGetValue(key, out Slot? slot) || slot == null || !EngineObject.IsAlive(slot.owner))
-                {
-                    slot = new Slot(target.sceneObject, component, property);
-                    _slots[key] = slot;
-                }
+        property.write(slot.target, _current);
+        Array.Copy(_current, slot.written, n);
+        slot.hasWritten = true;
+    }
 
-                bound = (slot, channel);
+    private bool SameAsWritten(Slot slot, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(_current[i]) != BitConverter.SingleToInt32Bits(slot.written[i]))
+            {
+                return false;
             }
         }
 
-        // An unbound curve is looked up again next time: its object may appear later.
-        if (bound.slot != null)
+        return true;
+    }
+
+    private CurveBinding[] BindingsOf(SceneObject root, AnimationClip clip)
+    {
+        List<ClipCurve> curves = clip.curves;
+        if (!_clips.TryGetValue(clip, out CurveBinding[]? bindings) || bindings.Length != curves.Count)
         {
-            _curves[curve] = bound;
+            bindings = new CurveBinding[curves.Count];
+            for (int c = 0; c < bindings.Length; c++)
+            {
+                bindings[c].curve = curves[c];
+                (bindings[c].slot, bindings[c].channel) = Bind(root, curves[c]);
+            }
+
+            _clips[clip] = bindings;
         }
 
-        return bound;
+        return bindings;
+    }
+
+    /// <summary>The slot and channel a curve animates; (null, 0) while its object or property is not there, looked up again next time.</summary>
+    private (Slot? slot, int channel) Bind(SceneObject root, ClipCurve curve)
+    {
+        if (!AnimatableProperties.TryParse(curve.property, out AnimatableProperty property, out int channel))
+        {
+            return (null, 0);
+        }
+
+        Transform? target = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
+        object? component = target == null ? null : property.findTarget(target.sceneObject);
+        if (target == null || component == null)
+        {
+            return (null, 0);
+        }
+
+        (string, string) key = (curve.path, property.name);
+        if (!_slots.TryGetValue(key, out Slot? slot) || slot == null || !EngineObject.IsAlive(slot.owner))
+        {
+            slot = new Slot(target.sceneObject, component, property);
+            _slots[key] = slot;
+        }
+
+        return (slot, channel);
+    }
+
+    /// <summary>One curve of a clip and what it is bound to (null while unbound).</summary>
+    private struct CurveBinding
+    {
+        public ClipCurve? curve;
+        public Slot? slot;
+        public int channel;
     }
 
     private sealed class Slot
@@ -212,6 +311,11 @@ internal sealed class PoseBlender
 
         /// <summary>One clip's rotation channels while they are gathered.</summary>
         public float[] sample { get; } = new float[4];
+
+        /// <summary>What this slot wrote last (once <see cref="hasWritten"/>).</summary>
+        public float[] written { get; } = new float[4];
+
+        public bool hasWritten;
 
         public int sampleMask;
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -101,7 +104,31 @@ public partial struct Matrix4x4 : IEquatable<Matrix4x4>
         (m10 * v.x) + (m11 * v.y) + (m12 * v.z),
         (m20 * v.x) + (m21 * v.y) + (m22 * v.z));
 
-    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b) => new()
+    /// <summary>
+    /// The product, a row of four at a time where the processor has vector units: each entry is
+    /// summed in the same order as <c>(a0·b0 + a1·b1) + a2·b2) + a3·b3</c> with separate multiplies
+    /// and adds, so both paths give the same bits.
+    /// </summary>
+    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b)
+    {
+        if (!Vector128.IsHardwareAccelerated)
+            return MultiplyByEntries(a, b);
+        var b0 = Vector128.LoadUnsafe(ref b.m00);
+        var b1 = Vector128.LoadUnsafe(ref b.m10);
+        var b2 = Vector128.LoadUnsafe(ref b.m20);
+        var b3 = Vector128.LoadUnsafe(ref b.m30);
+        Unsafe.SkipInit(out Matrix4x4 r);
+        Row(a.m00, a.m01, a.m02, a.m03, b0, b1, b2, b3).StoreUnsafe(ref r.m00);
+        Row(a.m10, a.m11, a.m12, a.m13, b0, b1, b2, b3).StoreUnsafe(ref r.m10);
+        Row(a.m20, a.m21, a.m22, a.m23, b0, b1, b2, b3).StoreUnsafe(ref r.m20);
+        Row(a.m30, a.m31, a.m32, a.m33, b0, b1, b2, b3).StoreUnsafe(ref r.m30);
+        return r;
+    }
+
+    private static Vector128<float> Row(float x, float y, float z, float w, Vector128<float> b0, Vector128<float> b1, Vector128<float> b2, Vector128<float> b3)
+        => (((Vector128.Create(x) * b0) + (Vector128.Create(y) * b1)) + (Vector128.Create(z) * b2)) + (Vector128.Create(w) * b3);
+
+    internal static Matrix4x4 MultiplyByEntries(Matrix4x4 a, Matrix4x4 b) => new()
     {
         m00 = (a.m00 * b.m00) + (a.m01 * b.m10) + (a.m02 * b.m20) + (a.m03 * b.m30),
         m01 = (a.m00 * b.m01) + (a.m01 * b.m11) + (a.m02 * b.m21) + (a.m03 * b.m31),

@@ -7,8 +7,9 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class NavigationPath
 {
-    private readonly List<Vector3> _corners = [];
-    private readonly List<int> _links = [];
+    // Room for the paths of a house's rooms, so an agent's first walk does not grow them in play.
+    private readonly List<Vector3> _corners = new(16);
+    private readonly List<int> _links = new(16);
 
     public NavigationPathStatus status { get; internal set; } = NavigationPathStatus.Invalid;
 

@@ -13,6 +13,9 @@ public sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Array.Fill(_meets, uint.MaxValue);
 
+    /// <summary>Counts changes to the table, so what was worked out from it knows when to look again.</summary>
+    internal int Version { get; private set; }
+
     public bool CanMeet(int a, int b)
         => (uint)a < LayerCount && (uint)b < LayerCount && (_meets[a] & (1u << b)) != 0;
 
@@ -20,6 +23,7 @@ public sealed class LayerCollisionMatrix
     public bool Set(int a, int b, bool meet)
     {
         if ((uint)a >= LayerCount || (uint)b >= LayerCount) return false;
+        Version++;
         if (meet)
         {
             _meets[a] |= 1u << b;
@@ -34,7 +38,11 @@ public sealed class LayerCollisionMatrix
         return true;
     }
 
-    public void Reset() => Array.Fill(_meets, uint.MaxValue);
+    public void Reset()
+    {
+        Array.Fill(_meets, uint.MaxValue);
+        Version++;
+    }
 
     /// <summary>
     /// Takes a table of per-layer masks (as project settings store it): two layers meet when each

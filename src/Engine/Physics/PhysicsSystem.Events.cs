@@ -182,7 +182,8 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void Deliver(SceneObject receiver, PhysicsCallbackMask flag, Collider? other, Collision? collision)
     {
-        if (!EngineObject.IsAlive(receiver) || !receiver.activeInHierarchy) return;
+        // Most objects in a lasting overlap listen to none of it: no snapshot for them.
+        if (!AnyListens(receiver, flag)) return;
         var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
         list.AddRange(receiver._components);
         try

@@ -8,7 +8,7 @@ public sealed partial class PhysicsSystem
     // Colliders whose shape data can change unseen (mesh arrays): every query pushes them.
     private readonly List<Collider> _unwatchedShapes = [];
     private int _syncedPresence = -1;
-    private bool _settingsChanged = true;
+    private bool _neverSynced = true;
 
     /// <summary>A collider or body came to this transform: from now on its moves are reported here.</summary>
     internal void Watch(Transform transform)
@@ -25,12 +25,15 @@ public sealed partial class PhysicsSystem
         _moved.Add(transform);
     }
 
-    /// <summary>A collider's material, trigger flag or shape changed: the next push reads every collider again.</summary>
-    internal void NoteSettingsChanged() => _settingsChanged = true;
+    /// <summary>
+    /// A collider's material, trigger flag or shape changed: the next push reads the colliders of
+    /// its object again, as it does after a move (a zone resized every frame costs that one push).
+    /// </summary>
+    internal void NoteSettingsChanged(Collider collider) => NoteMoved(collider.transform);
 
     internal void WatchShapeChangesUnseen(Collider collider) => _unwatchedShapes.Add(collider);
 
-    private bool NeedsFullSync => _pruneNeeded || _settingsChanged || Runtime.Lifecycle.PresenceVersion != _syncedPresence;
+    private bool NeedsFullSync => _pruneNeeded || _neverSynced || Runtime.Lifecycle.PresenceVersion != _syncedPresence;
 
     /// <summary>
     /// Before a fixed step: every body (their settings are plain fields, read again each step),

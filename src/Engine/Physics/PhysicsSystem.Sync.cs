@@ -12,7 +12,7 @@ public sealed partial class PhysicsSystem
     internal void Sync()
     {
         _syncedPresence = Runtime.Lifecycle.PresenceVersion;
-        _settingsChanged = false;
+        _neverSynced = false;
         if (_pruneNeeded) Prune();
         foreach (var b in _bodies) SyncBody(b);
         foreach (var c in _colliders) SyncCollider(c);

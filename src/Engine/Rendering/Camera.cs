@@ -119,6 +119,21 @@ public sealed class Camera : Component, IEventCamera
 
     protected override void OnDestroyed() => RenderSystem.Current?.Unregister(this);
 
+    /// <summary>Which slot of the renderers' kept sight verdicts is this camera's (-1 while it has none).</summary>
+    internal int _sightSlot = -1;
+
+    /// <summary>Names the view volume this camera drew with last; a new volume gets a new number.</summary>
+    internal int _sightStamp;
+
+    /// <summary>The planes of that volume.</summary>
+    internal Plane[]? _sightPlanes;
+
+    /// <summary>The hook components on this camera's object, as last collected.</summary>
+    internal RenderSystem.CameraHookLists? _hooks;
+
+    /// <summary>The view those planes were worked out from.</summary>
+    internal CameraView _sightView;
+
     internal void RaisePreRender() => preRender?.Invoke(this);
 
     internal void RaisePostRender() => postRender?.Invoke(this);

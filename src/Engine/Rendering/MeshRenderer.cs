@@ -9,6 +9,10 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
+    // The components version of the owner when a look-up last found no filter: until something
+    // is added to the object, there is none to find.
+    private int _noFilterAt = -1;
+
     // The world box of the last read, kept while the drawn matrix, the mesh and its box stay:
     // every camera asks for it every frame, and most things stand still.
     private Bounds _worldBounds;
@@ -17,27 +21,42 @@ public sealed class MeshRenderer : Renderer
     private Transform? _boundsTransform;
     private int _boundsVersion;
 
-    public override Bounds bounds
-    {
-        get
-        {
-            var mesh = Filter()?.sharedMesh;
-            if (mesh is null)
-                return new Bounds(transform.position, Vector3.zero);
-            var t = transform;
-            var m = RenderPose.LocalToWorld(t);
-            var local = mesh.bounds;
-            if (!ReferenceEquals(mesh, _boundsMesh) || !ReferenceEquals(t, _boundsTransform) || t._renderMatrixVersion != _boundsVersion || !local.center.Equals(_boundsOfMesh.center) || !local.extents.Equals(_boundsOfMesh.extents))
-            {
-                _worldBounds = TransformBounds(local, m);
-                _boundsMesh = mesh;
-                _boundsTransform = t;
-                _boundsVersion = t._renderMatrixVersion;
-                _boundsOfMesh = local;
-            }
+    // Moves on whenever the kept world box is worked out again (0 before the first time).
+    private int _worldBoundsVersion;
+    private bool _worldBoundsHasExtent;
 
-            return _worldBounds;
+    public override Bounds bounds => RefreshWorldBounds() ? _worldBounds : new Bounds(transform.position, Vector3.zero);
+
+    /// <summary>A box with no extent lets the colliders stand in for it, so only a box with some extent is the whole story.</summary>
+    internal override int SightVersion() => RefreshWorldBounds() && _worldBoundsHasExtent ? _worldBoundsVersion : 0;
+
+    internal override Bounds VersionedSightBounds() => _worldBounds;
+
+    // The box is the held mesh's box carried by this object's drawn matrix; the filter is found
+    // among this object's components.
+    internal override bool SightFollowsSignals => true;
+
+    /// <summary>Brings the kept world box up to date; false when there is no mesh to bound.</summary>
+    private bool RefreshWorldBounds()
+    {
+        var mesh = Filter()?.sharedMesh;
+        if (mesh is null)
+            return false;
+        var t = transform;
+        var version = t.RenderMatrixVersion();
+        var local = mesh.bounds;
+        if (version != _boundsVersion || !ReferenceEquals(mesh, _boundsMesh) || !ReferenceEquals(t, _boundsTransform) || !SameBits.Of(local, _boundsOfMesh))
+        {
+            _worldBounds = TransformBounds(local, t.CachedRenderMatrix());
+            _worldBoundsHasExtent = _worldBounds.extents != Vector3.zero;
+            _boundsMesh = mesh;
+            _boundsTransform = t;
+            _boundsVersion = version;
+            _boundsOfMesh = local;
+            _worldBoundsVersion++;
         }
+
+        return true;
     }
 
     internal override void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent)
@@ -59,8 +78,13 @@ public sealed class MeshRenderer : Renderer
 
     private MeshFilter? Filter()
     {
-        if (_filter is null || !IsAlive(_filter))
-            _filter = GetComponent<MeshFilter>();
+        if (_filter is not null && IsAlive(_filter))
+            return _filter;
+        var owner = sceneObject;
+        if (_filter is null && _noFilterAt == owner._componentsVersion)
+            return null;
+        _filter = owner.GetComponent<MeshFilter>();
+        _noFilterAt = _filter is null ? owner._componentsVersion : -1;
         return _filter;
     }
 }

@@ -42,6 +42,8 @@ public sealed class CameraFrame
     internal readonly List<LightItem> _lights = [];
     internal readonly List<UIDrawItem> _worldUi = [];
     internal readonly List<WorldSdfText> _worldTexts = [];
+    internal readonly DrawOrderMemory _opaqueOrder = new();
+    internal readonly DrawOrderMemory _transparentOrder = new();
 
     public CameraView view { get; internal set; }
 

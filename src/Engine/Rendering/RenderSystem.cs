@@ -215,6 +215,7 @@ public sealed partial class RenderSystem : EngineSystem
                 break;
             case Camera c:
                 _cameras.Remove(c);
+                ReleaseSightSlot(c);
                 break;
         }
     }

@@ -85,6 +85,84 @@ public abstract class Renderer : Component
     /// <summary>The box around what it draws, in world space.</summary>
     public abstract Bounds bounds { get; }
 
+    // Per camera slot: whether that camera's view volume held this renderer's sight box, kept
+    // with what it was worked out from: the camera's view stamp, the box's version, and the
+    // change signals that let a later frame trust it without looking at the box at all.
+    private SightVerdict[] _verdicts = [];
+
+    private struct SightVerdict
+    {
+        public int Stamp;
+        public int Version;
+        public bool Inside;
+
+        // Null unless the box follows only the pose of this transform, the presence of things
+        // and the meshes held by filters (see SightEpoch).
+        public Transform? Pose;
+        public int PoseEpoch;
+        public int Presence;
+        public int Shapes;
+    }
+
+    /// <summary>
+    /// A number that moves on whenever the box a camera must see (<see cref="VisibilityNotices.SightBounds"/>)
+    /// may have changed; 0 when the renderer cannot tell, and its sight box is worked out afresh each time.
+    /// </summary>
+    internal virtual int SightVersion() => 0;
+
+    /// <summary>The sight box as of the last <see cref="SightVersion"/> that was not 0.</summary>
+    internal virtual Bounds VersionedSightBounds() => VisibilityNotices.SightBounds(this);
+
+    /// <summary>
+    /// Whether a versioned sight box (after <see cref="SightVersion"/> gave a number) depends on
+    /// nothing but this object's transform pose, its components and their enabled state, and the
+    /// box of a mesh held by a filter: then a verdict holds while none of those signals moved.
+    /// </summary>
+    internal virtual bool SightFollowsSignals => false;
+
+    /// <summary>
+    /// Whether the view volume of a camera holds this renderer's sight box. The verdict is kept per
+    /// camera slot and handed back while the camera's planes (its stamp) and the box stay as they
+    /// were, so it is always the verdict a fresh test would give. The box is taken as unchanged
+    /// while its change signals stand still, else while its version does.
+    /// </summary>
+    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp, int presence)
+    {
+        var kept = (uint)slot < (uint)_verdicts.Length ? _verdicts[slot] : default;
+        if (kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
+            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform))
+            return kept.Inside;
+
+        var version = slot >= 0 ? SightVersion() : 0;
+        if (version != 0 && kept.Stamp == stamp && kept.Version == version)
+        {
+            Remember(slot, stamp, version, kept.Inside, presence);
+            return kept.Inside;
+        }
+
+        var inside = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
+        if (version != 0)
+            Remember(slot, stamp, version, inside, presence);
+        return inside;
+    }
+
+    private void Remember(int slot, int stamp, int version, bool inside, int presence)
+    {
+        if (slot >= _verdicts.Length)
+            Array.Resize(ref _verdicts, slot + 1);
+        var followed = SightFollowsSignals ? _owner._transform : null;
+        _verdicts[slot] = new SightVerdict
+        {
+            Stamp = stamp,
+            Version = version,
+            Inside = inside,
+            Pose = followed,
+            PoseEpoch = followed?._worldEpoch ?? 0,
+            Presence = presence,
+            Shapes = SightEpoch.Current,
+        };
+    }
+
     internal int materialCount => _shared.Length;
 
     /// <summary>What slot i draws now: its own copy once made, else the shared asset.</summary>

@@ -19,6 +19,10 @@ public abstract class ReusableRoutine : IEnumerator
     internal Routine? _run;
     private bool _taken;
 
+    // The handle the first run takes, made with the body, so that a pooled body's first run
+    // allocates nothing either.
+    internal Routine? _firstHandle = Routine.Dead();
+
     /// <summary>The handle of the latest run, or null before the first.</summary>
     public Routine? run => _run;
 
@@ -34,6 +38,15 @@ public abstract class ReusableRoutine : IEnumerator
     /// <summary>One step, up to the next wait; false when the routine is over.</summary>
     public abstract bool MoveNext();
 
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> scaled seconds (as <see cref="Wait.Seconds"/>) to yield
+    /// from this body's next step. The body keeps one wait object for every call, so no run
+    /// allocates one, whatever its duration.
+    /// </summary>
+    protected Wait WaitSeconds(float seconds) => _seconds.For(seconds);
+
+    private readonly SecondsWait _seconds = new(0f, real: false);
+
     void IEnumerator.Reset() => throw new NotSupportedException();
 
     internal void Take() => _taken = true;
@@ -44,11 +57,14 @@ public abstract class ReusableRoutine : IEnumerator
 /// <summary>
 /// The bodies of one kind of reusable routine of one owner. <see cref="Take"/> hands out a free
 /// body, making one only when every earlier body is still running or taken, so an owner that
-/// starts its routine again and again allocates only up to the most runs it has at once.
+/// starts its routine again and again allocates only for runs beyond the first at once.
 /// </summary>
 public sealed class RoutinePool<T> where T : ReusableRoutine, new()
 {
     private readonly List<T> _bodies = new();
+
+    /// <summary>One body is made with the pool, so its owner's first run allocates nothing.</summary>
+    public RoutinePool() => _bodies.Add(new T());
 
     /// <summary>A free body, marked taken until it is started.</summary>
     public T Take()

@@ -31,6 +31,11 @@ public sealed class Routine
     /// <summary>True while the scheduler's live list holds it, finished or not (the sweep removes finished ones in phase 10).</summary>
     internal bool _listed;
 
+    /// <summary>True while it is in its host's list of routines (<see cref="_previousOnHost"/>, <see cref="_nextOnHost"/>): from its start until it ends.</summary>
+    internal bool _onHost;
+    internal Routine? _previousOnHost;
+    internal Routine? _nextOnHost;
+
     internal Routine(IEnumerator? body, Component? host)
     {
         _body = body;

@@ -12,7 +12,8 @@ internal sealed partial class RoutineScheduler
 {
     private readonly Runtime _rt;
     private readonly GameClock _clock;
-    private readonly List<Routine> _live = new();
+    // Sized for a busy scene, so the list seldom grows during play.
+    private readonly List<Routine> _live = new(256);
     private readonly Routine _sweptSlot = Routine.Dead();
     private int _dead;
 
@@ -70,11 +71,14 @@ internal sealed partial class RoutineScheduler
 
     public void StopAllOf(Component host)
     {
-        var list = host._routines;
-        if (list is null) return;
         // Owned nested routines always come after their owner, so stopping from the end only ever
-        // removes entries at or after the index being visited.
-        for (var i = list.Count - 1; i >= 0; i = Math.Min(i - 1, list.Count - 1)) Stop(list[i]);
+        // removes entries at or after the one being visited.
+        for (var r = host._lastRoutine; r is not null;)
+        {
+            var previous = r._previousOnHost;
+            Stop(r);
+            r = previous;
+        }
     }
 
     /// <summary>Phase 5: next frame, seconds, conditions and async operations.</summary>
@@ -210,7 +214,9 @@ internal sealed partial class RoutineScheduler
         Routine r;
         if (body is ReusableRoutine reusable)
         {
-            r = reusable._run is { IsDone: true } earlier && Unlist(earlier) ? earlier : new Routine(body, host);
+            var earlier = reusable._run ?? reusable._firstHandle;
+            r = earlier is { IsDone: true } && Unlist(earlier) ? earlier : new Routine(body, host);
+            reusable._firstHandle = null;
             r.Rearm(body, host);
             reusable._run = r;
             reusable.Started();
@@ -222,8 +228,31 @@ internal sealed partial class RoutineScheduler
         if (owner is not null) r._links = new RoutineLinks { Owner = owner };
         r._listed = true;
         _live.Add(r);
-        (host._routines ??= new List<Routine>()).Add(r);
+        LinkOnHost(r, host);
         return r;
+    }
+
+    private static void LinkOnHost(Routine r, Component host)
+    {
+        r._previousOnHost = host._lastRoutine;
+        r._nextOnHost = null;
+        if (host._lastRoutine is null) host._firstRoutine = r;
+        else host._lastRoutine._nextOnHost = r;
+        host._lastRoutine = r;
+        r._onHost = true;
+    }
+
+    private static void UnlinkFromHost(Routine r)
+    {
+        var host = r._host;
+        if (!r._onHost || host is null) return;
+        if (r._previousOnHost is null) host._firstRoutine = r._nextOnHost;
+        else r._previousOnHost._nextOnHost = r._nextOnHost;
+        if (r._nextOnHost is null) host._lastRoutine = r._previousOnHost;
+        else r._nextOnHost._previousOnHost = r._previousOnHost;
+        r._previousOnHost = null;
+        r._nextOnHost = null;
+        r._onHost = false;
     }
 
     /// <summary>
@@ -343,7 +372,7 @@ internal sealed partial class RoutineScheduler
         var target = r._waitTarget;
         r._waitTarget = null;
         r._body = null;
-        r._host?._routines?.Remove(r);
+        UnlinkFromHost(r);
         _dead++;
         if (target is Routine awaited)
         {

@@ -75,11 +75,18 @@ internal sealed class SecondsWait : Wait
         Real = real;
     }
 
-    public float Duration { get; }
+    /// <summary>Read when a routine yields the wait; only the body that owns a reusable one changes it, between its yields.</summary>
+    public float Duration { get; private set; }
 
     public bool Real { get; }
 
     internal override WaitKind Kind => Real ? WaitKind.RealSeconds : WaitKind.Seconds;
+
+    internal SecondsWait For(float seconds)
+    {
+        Duration = float.IsNaN(seconds) ? 0f : seconds;
+        return this;
+    }
 }
 
 internal sealed class ConditionWait : Wait

@@ -36,7 +36,11 @@ public abstract partial class Component : EngineObject
     // last told it became visible.
     internal int _seenInFrame;
     internal bool _toldVisible;
-    internal List<Routine>? _routines;
+
+    // The routines hosted here, in start order: a list threaded through the routines themselves,
+    // so a component's first routine allocates no list of its own.
+    internal Routine? _firstRoutine;
+    internal Routine? _lastRoutine;
 
     // The trigger, collision and pointer callbacks the type overrides, found once per type when its
     // first component is made, so the first touch in play reflects over nothing.

@@ -28,6 +28,7 @@ public sealed partial class SceneObject
         // A component added to an object already marked destroyed is born missing.
         if (_doomed) component._doomed = true;
         _components.Add(component);
+        _componentsVersion++;
         return component;
     }
 
@@ -41,6 +42,7 @@ public sealed partial class SceneObject
         replacement.TakeOverFrom(old);
         _components[_components.IndexOf(old)] = replacement;
         _transform = replacement;
+        _componentsVersion++;
         old._doomed = true;
         old.RefreshRunning();
         old._removed = true;

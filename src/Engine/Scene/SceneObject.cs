@@ -9,6 +9,9 @@ public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Component> _components = new();
     internal Transform _transform = null!;
+
+    /// <summary>Moves on whenever a component is added, so a look-up that found nothing knows when to look again.</summary>
+    internal int _componentsVersion;
     internal Scene? _scene;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;

@@ -22,8 +22,16 @@ public partial class Transform
     private Matrix4x4 _worldMatrix;
     private Matrix4x4 _renderMatrix;
     private byte _stale = StaleAll;
+    private Matrix4x4 _localMatrix;
+    private bool _localMatrixStale = true;
 
     private int _observedPoseVersion;
+
+    /// <summary>
+    /// Moves on each time this transform is marked stale from awake (read since the last marking):
+    /// what a reader kept, having read the pose, still holds while this stands still.
+    /// </summary>
+    internal int _worldEpoch;
 
     /// <summary>
     /// A number that moves on whenever the world pose may have changed since anyone last asked:
@@ -40,8 +48,8 @@ public partial class Transform
         return _observedPoseVersion;
     }
 
-    /// <summary>Moves on each time the drawn matrix is worked out anew, so what derives from it (a renderer's world box) knows when to follow.</summary>
-    internal int _renderMatrixVersion;
+    // See RenderMatrixVersion; 0 until the drawn matrix was first worked out.
+    private int _renderMatrixVersion;
 
     // True when marking this subtree stale has nothing left to do: every transform in it is
     // already wholly stale and every physics watcher in it has been told. Any cached read (and a
@@ -91,7 +99,7 @@ public partial class Transform
     {
         if ((_stale & StaleMatrix) != 0)
         {
-            var m = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            var m = LocalMatrix();
             _worldMatrix = _parent is null ? m : _parent.CachedMatrix() * m;
             Refreshed(StaleMatrix);
         }
@@ -105,16 +113,47 @@ public partial class Transform
     /// </summary>
     internal Matrix4x4 CachedRenderMatrix()
     {
-        if ((_stale & StaleRenderMatrix) != 0)
+        if ((_stale & StaleRenderMatrix) != 0) RefreshRenderMatrix();
+        return _renderMatrix;
+    }
+
+    /// <summary>
+    /// Moves on only when the drawn matrix came out different to the last bit, so what derives
+    /// from it (a renderer's world box, a camera's verdict on that box) is kept through rewrites
+    /// of the same pose, such as an animation holding a key.
+    /// </summary>
+    internal int RenderMatrixVersion()
+    {
+        if ((_stale & StaleRenderMatrix) != 0) RefreshRenderMatrix();
+        return _renderMatrixVersion;
+    }
+
+    private void RefreshRenderMatrix()
+    {
+        var m = LocalMatrix();
+        for (var p = _parent; p is not null; p = p._parent)
+            m = p.LocalMatrix() * m;
+        if (_renderMatrixVersion == 0 || !SameBits.Of(m, _renderMatrix))
         {
-            var m = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            for (var p = _parent; p is not null; p = p._parent)
-                m = Matrix4x4.TRS(p._localPosition, p._localRotation, p._localScale) * m;
             _renderMatrix = m;
             _renderMatrixVersion++;
-            Refreshed(StaleRenderMatrix);
         }
-        return _renderMatrix;
+        Refreshed(StaleRenderMatrix);
+    }
+
+    /// <summary>
+    /// This transform's own translation, rotation and scale as a matrix. It depends on the local
+    /// pose alone, so an ancestor's move leaves it standing: a moved parent's children rebuild
+    /// their world matrices from their ancestors' kept local matrices instead of from quaternions.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        if (_localMatrixStale)
+        {
+            _localMatrix = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            _localMatrixStale = false;
+        }
+        return _localMatrix;
     }
 
     private void Refreshed(byte part)
@@ -127,6 +166,7 @@ public partial class Transform
     internal void MarkWorldStale()
     {
         if (_quiet) return;
+        _worldEpoch++;
         _stale = StaleAll;
         _quiet = true;
         _moveWatcher?.NoteMoved(this);

@@ -68,6 +68,7 @@ public partial class Transform : Component
 
     private void PoseChanged()
     {
+        _localMatrixStale = true;
         hasChanged = true;
         MarkWorldStale();
         OnLocalPoseChanged();

@@ -12,6 +12,18 @@ public abstract partial class ClipAsset
     public int id { get; internal set; }
 
     public abstract ClipBehaviour CreateBehaviour(ClipCreation creation);
+
+    /// <summary>
+    /// Readies <paramref name="behaviour"/>, which this asset created, for the next round of a
+    /// looping director, so that it is exactly what <see cref="CreateBehaviour"/> would make now:
+    /// settings copied in again, references resolved again through <paramref name="creation"/>,
+    /// nothing kept from the round that ended. A behaviour that still has a callback pending from
+    /// that round cannot be readied (the callback would act on the new round): return false, as
+    /// the default does, and the director builds the round anew. When every clip of a timeline
+    /// is readied the director keeps its graph and clip handles for the new round, so a round
+    /// starts without allocating.
+    /// </summary>
+    public virtual bool RearmBehaviour(ClipBehaviour behaviour, ClipCreation creation) => false;
 }
 
 /// <summary>What a clip asset gets when it creates its behaviour: the owner director, the clip and a way to resolve references.</summary>

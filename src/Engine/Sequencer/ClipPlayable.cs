@@ -7,12 +7,16 @@ namespace Quietmere.Engine;
 /// </summary>
 public sealed class ClipPlayable
 {
-    internal ClipPlayable(TimelineGraph graph, TimelineClip clip, ClipBehaviour? behaviour)
+    internal ClipPlayable(TimelineGraph graph, TimelineClip clip, ClipBehaviour? behaviour, ClipCreation? creation)
     {
         this.graph = graph;
         this.clip = clip;
         this.behaviour = behaviour;
+        this.creation = creation;
     }
+
+    /// <summary>What the behaviour was created with; kept to ready it again for the next round of a loop.</summary>
+    internal ClipCreation? creation { get; }
 
     public TimelineGraph graph { get; }
 

@@ -33,8 +33,12 @@ public sealed partial class Director
 
             if (endMode == DirectorEndMode.Loop)
             {
-                Stop();
-                Play();
+                if (!StartNextRound(evaluated))
+                {
+                    Stop();
+                    Play();
+                }
+
                 return;
             }
 

@@ -31,16 +31,30 @@ public sealed partial class Director
     /// <summary>Destroyed means absent: the graph goes, and late handles to it become no-ops.</summary>
     protected override void OnDestroyed() => Stop();
 
-    private ClipBehaviour? CreateBehaviour(TimelineClip clip)
+    private static ClipBehaviour? CreateBehaviour(ClipCreation creation)
     {
+        TimelineClip clip = creation.clip;
         try
         {
-            return clip.asset!.CreateBehaviour(new ClipCreation(this, clip, clip.asset.id));
+            return clip.asset!.CreateBehaviour(creation);
         }
         catch (Exception ex)
         {
             Log.Warning("Timeline clip \"{0}\" could not create its behaviour and is skipped: {1}", clip.displayName, ex.Message);
             return null;
+        }
+    }
+
+    private static bool RearmBehaviour(ClipPlayable playable)
+    {
+        try
+        {
+            return playable.clip.asset!.RearmBehaviour(playable.behaviour!, playable.creation!);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
         }
     }
 

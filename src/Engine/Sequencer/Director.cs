@@ -135,6 +135,7 @@ public sealed partial class Director : Component
         foreach (TimelineClip clip in asset.GetClips())
         {
             ClipBehaviour? behaviour = null;
+            ClipCreation? creation = null;
             if (clip.asset != null)
             {
                 if (clip.asset.id == 0)
@@ -142,10 +143,11 @@ public sealed partial class Director : Component
                     clip.asset.id = Sequencer?.NextClipId() ?? 0;
                 }
 
-                behaviour = CreateBehaviour(clip);
+                creation = new ClipCreation(this, clip, clip.asset.id);
+                behaviour = CreateBehaviour(creation);
             }
 
-            built.clips.Add(new ClipPlayable(built, clip, behaviour));
+            built.clips.Add(new ClipPlayable(built, clip, behaviour, creation));
         }
 
         built.wasActive = new bool[built.clips.Count];

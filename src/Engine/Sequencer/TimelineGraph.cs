@@ -75,6 +75,15 @@ public sealed class TimelineGraph
         needsFirstEvaluation = true;
     }
 
+    /// <summary>Makes a played graph what a freshly built one is: root speed 1, playing, every clip not yet entered.</summary>
+    internal void StartNextRound()
+    {
+        _rootSpeed = 1d;
+        Array.Clear(wasActive);
+        restartsActiveClips = false;
+        StartFresh();
+    }
+
     internal void Destroy()
     {
         _valid = false;

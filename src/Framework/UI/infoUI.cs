@@ -74,27 +74,14 @@ public class infoUI : Component
     /// </summary>
     public void playAnimInfo(string Title, string newSpriteType)
     {
-        switch (newSpriteType)
+        var title = newSpriteType switch
         {
-            case "Diary":
-                listSprite.Add(diarySprite);
-                listTitle.Add(TryHeading(diaryID, out var diaryHeading) ? diaryHeading + "\n" + Title : "");
-                break;
-            case "Inventory":
-                listSprite.Add(inventorySprite);
-                listTitle.Add(TryHeading(inventoryID, out var itemHeading) ? itemHeading + "\n" + Title : "");
-                break;
-            case "Feedback":
-                listSprite.Add(feedbackSprite);
-                listTitle.Add(Title);
-                break;
-            default:
-                listSprite.Add(null);
-                listTitle.Add("");
-                break;
-        }
-        listRefObject.Add(null);
-        creationCounter++;
+            "Diary" => TryHeading(diaryID, out var diaryHeading) ? diaryHeading + "\n" + Title : "",
+            "Inventory" => TryHeading(inventoryID, out var itemHeading) ? itemHeading + "\n" + Title : "",
+            "Feedback" => Title,
+            _ => "",
+        };
+        Queue(newSpriteType, title, null);
     }
 
     /// <summary>
@@ -104,25 +91,27 @@ public class infoUI : Component
     /// </summary>
     public void playAnimInfo(string Title, string newSpriteType, SceneObject? refObject)
     {
-        switch (newSpriteType)
+        var title = newSpriteType switch
         {
-            case "Diary":
-                listSprite.Add(diarySprite);
-                listTitle.Add(txt_Diary + "\n" + Title);
-                break;
-            case "Inventory":
-                listSprite.Add(inventorySprite);
-                listTitle.Add(txt_Inventory + "\n" + Title);
-                break;
-            case "Feedback":
-                listSprite.Add(feedbackSprite);
-                listTitle.Add(Title);
-                break;
-            default:
-                listSprite.Add(null);
-                listTitle.Add("");
-                break;
-        }
+            "Diary" => txt_Diary + "\n" + Title,
+            "Inventory" => txt_Inventory + "\n" + Title,
+            "Feedback" => Title,
+            _ => "",
+        };
+        Queue(newSpriteType, title, refObject);
+    }
+
+    /// <summary>Adds a notice of the kind to the queue: the kind's icon (none for an unknown kind), its text and its reference object.</summary>
+    private void Queue(string kind, string title, SceneObject? refObject)
+    {
+        listSprite.Add(kind switch
+        {
+            "Diary" => diarySprite,
+            "Inventory" => inventorySprite,
+            "Feedback" => feedbackSprite,
+            _ => null,
+        });
+        listTitle.Add(title);
         listRefObject.Add(refObject);
         creationCounter++;
     }

@@ -5,22 +5,17 @@ namespace Quietmere.Story;
 /// <summary>
 /// Waits the given scaled seconds, then calls back: <see cref="GameMethods.WaitForSecondsCoroutine"/>
 /// as a reusable routine, for delays an object starts again and again (a door that shuts behind
-/// each character). The wait object is kept while the duration stays the same.
+/// each character). The body's own wait object serves every delay.
 /// </summary>
 public sealed class DelayedCall : ReusableRoutine
 {
-    private Wait? _wait;
-    private float _seconds = float.NaN;
+    private float _seconds;
     private Action? _then;
     private bool _waited;
 
     public DelayedCall Set(float seconds, Action? then)
     {
-        if (_wait is null || seconds != _seconds)
-        {
-            _wait = Wait.Seconds(seconds);
-            _seconds = seconds;
-        }
+        _seconds = seconds;
         _then = then;
         _waited = false;
         return this;
@@ -31,7 +26,7 @@ public sealed class DelayedCall : ReusableRoutine
         if (!_waited)
         {
             _waited = true;
-            Current = _wait;
+            Current = WaitSeconds(_seconds);
             return true;
         }
         Current = null;

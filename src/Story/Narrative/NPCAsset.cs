@@ -29,26 +29,22 @@ public class NPCAsset : ClipAsset
 
     public override ClipBehaviour CreateBehaviour(ClipCreation creation)
     {
-        return new NPCBehaviour
-        {
-            npcController = creation.Resolve(npcController),
-            target = creation.Resolve(target),
-            pauseWhenWalking = pauseWhenWalking,
-            isMoving = isMoving,
-            enabledMoveAnimation = enabledMoveAnimation,
-            customAnimation = customAnimation,
-            idleAnimationName = idleAnimationName,
-            movingAnimationName = movingAnimationName,
-            lerpRotation = lerpRotation,
-            lerpInEndPath = lerpInEndPath,
-            speedLerp = speedLerp,
-            setSpeed = setSpeed,
-            speed = speed,
-            isFinish = isFinish,
-            isAddTrust = isAddTrust,
-            addTrustLevel = addTrustLevel,
-        };
+        var behaviour = new NPCBehaviour();
+        Arm(behaviour, creation);
+        return behaviour;
     }
+
+    /// <summary>A looping timeline's next round reuses the behaviour unless its walk has not arrived yet.</summary>
+    public override bool RearmBehaviour(ClipBehaviour behaviour, ClipCreation creation)
+    {
+        if (behaviour is not NPCBehaviour npc || !npc.Rearm()) return false;
+        Arm(npc, creation);
+        return true;
+    }
+
+    private void Arm(NPCBehaviour behaviour, ClipCreation creation) =>
+        behaviour.Initialize(creation.Resolve(npcController), creation.Resolve(target), pauseWhenWalking, isMoving, enabledMoveAnimation, customAnimation,
+            idleAnimationName, movingAnimationName, lerpRotation, lerpInEndPath, speedLerp, setSpeed, speed, isFinish, isAddTrust, addTrustLevel);
 }
 
 /// <summary>The behaviour of <see cref="NPCAsset"/>: acts once per built graph, at the clip's start.</summary>
@@ -76,7 +72,11 @@ public class NPCBehaviour : ClipBehaviour
 
     private bool once = true;
 
-    // Made with the behaviour, which a looping timeline builds anew each round, so its start makes none.
+    // Between the start of a walk and its arrival: a round that ends meanwhile gets a fresh
+    // behaviour, so the late arrival resumes only the graph it paused.
+    private bool _walking;
+
+    // Made with the behaviour, which a looping timeline keeps for every round, so its start makes none.
     private readonly CharacterClipWalk _clipWalk = new();
     private readonly Action _resume;
     private readonly Action<Vector3, Action> _walk;
@@ -121,6 +121,7 @@ public class NPCBehaviour : ClipBehaviour
         if (setSpeed && npc.agent is not null) npc.agent.speed = speed;
         if (isAddTrust) npc.SetTrustLevel(addTrustLevel);
         if (pauseWhenWalking) playable.graph.Stop();
+        _walking = true;
         _clipWalk.Run(npc, target, isMoving, lerpRotation, lerpInEndPath, speedLerp, _resume, _walk);
     }
 
@@ -133,6 +134,16 @@ public class NPCBehaviour : ClipBehaviour
 
     private void Resume()
     {
+        _walking = false;
         if (pauseWhenWalking) playable?.graph.Play();
+    }
+
+    /// <summary>Back to a fresh behaviour's state for the next round, unless a walk is still under way.</summary>
+    internal bool Rearm()
+    {
+        if (_walking) return false;
+        once = true;
+        playable = null;
+        return true;
     }
 }

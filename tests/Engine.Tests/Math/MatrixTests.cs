@@ -110,4 +110,35 @@ public class MatrixTests
         // Whatever the mirroring, the result is a proper rotation.
         Near(1f, MathF.Abs(Quaternion.Dot(m.rotation, m.rotation)), 1e-5f);
     }
+
+    /// <summary>
+    /// The product is worked out a row at a time on vector units; it must give the same bits as
+    /// summing each entry's four products in order, signed zeros, tiny and huge values included.
+    /// </summary>
+    [Fact]
+    public void TheProductHasTheBitsOfTheEntryByEntrySum()
+    {
+        var random = new System.Random(17);
+        float[] special = [0f, -0f, 1f, -1f, 1e-38f, 3e38f, 0.1f, -7.25f];
+        for (var round = 0; round < 2000; round++)
+        {
+            var a = default(Matrix4x4);
+            var b = default(Matrix4x4);
+            for (var i = 0; i < 16; i++)
+            {
+                a[i / 4, i % 4] = round % 4 == 0 ? special[random.Next(special.Length)] : (float)((random.NextDouble() - 0.5) * 200.0);
+                b[i / 4, i % 4] = round % 3 == 0 ? special[random.Next(special.Length)] : (float)((random.NextDouble() - 0.5) * 200.0);
+            }
+
+            var product = a * b;
+            for (var r = 0; r < 4; r++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = (a[r, 0] * b[0, c]) + (a[r, 1] * b[1, c]) + (a[r, 2] * b[2, c]) + (a[r, 3] * b[3, c]);
+                    Assert.Equal(BitConverter.SingleToInt32Bits(sum), BitConverter.SingleToInt32Bits(product[r, c]));
+                }
+            }
+        }
+    }
 }

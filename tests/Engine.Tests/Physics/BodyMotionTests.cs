@@ -182,4 +182,55 @@ public class BodyMotionTests
         SimWorldFixture.Run(world, 50);
         Assert.Equal(afterOneSecond, body.Velocity.x, 2);
     }
+
+    [Theory]
+    [InlineData(0.04f, 0f)]
+    [InlineData(0f, 3f)]
+    public void KinematicBodyStillForAWhileStillPushesWhenItMovesAgain(float stepX, float degreesPerStep)
+    {
+        using var world = new SimWorld();
+        SimWorldFixture.Floor(world, new PhysicsMaterial("ice", 0f, 0f, 0f, PhysicsMaterialCombine.Minimum));
+        var bar = world.CreateBody(position: new Vector3(0f, 0.5f, 0f));
+        bar.IsKinematic = true;
+        world.CreateCollider(ShapeDescription.Box(Vector3.zero, new Vector3(3f, 1f, 0.2f)), bar);
+        // One box ahead of the bar's end, one on each side of it: whichever way it moves, one is in its path.
+        SimBody[] boxes =
+        [
+            SimWorldFixture.Box(world, new Vector3(1.9f, 0.25f, 0f), size: 0.5f).Body,
+            SimWorldFixture.Box(world, new Vector3(1.2f, 0.25f, 0.4f), size: 0.5f).Body,
+            SimWorldFixture.Box(world, new Vector3(1.2f, 0.25f, -0.4f), size: 0.5f).Body,
+        ];
+        SimWorldFixture.Run(world, 150);
+        var atRest = boxes.Select(b => b.Position).ToArray();
+
+        for (var i = 1; i <= 30; i++)
+        {
+            bar.SetPose(new Vector3(i * stepX, 0.5f, 0f), Quaternion.AngleAxis(i * degreesPerStep, Vector3.up));
+            SimWorldFixture.Run(world, 1);
+        }
+
+        var shoved = boxes.Select((b, i) => (b.Position - atRest[i]).magnitude).Max();
+        Assert.True(shoved > 0.3f, $"moved by only {shoved}");
+        Assert.Equal(30 * stepX, bar.Position.x, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.01f, 0f)]
+    [InlineData(0f, 1e-5f)]
+    public void KinematicBodySweepsEveryRealMoveHoweverSmall(float degrees, float metres)
+    {
+        using var world = new SimWorld();
+        var body = world.CreateBody(position: new Vector3(0f, 2f, 0f));
+        body.IsKinematic = true;
+        world.CreateCollider(ShapeDescription.Box(Vector3.zero, Vector3.one), body);
+        SimWorldFixture.Run(world, 20);
+        body.SetPose(new Vector3(metres, 2f, 0f), Quaternion.AngleAxis(degrees, Vector3.up));
+        body.BeforeStep(SimWorldFixture.Step);
+
+        // The sweep starts from the last stepped pose with the velocity that lands on the target.
+        Assert.Equal(metres / SimWorldFixture.Step, body.Jitter.Velocity.X, 4);
+        Assert.Equal(degrees * MathF.PI / 180f / SimWorldFixture.Step, body.Jitter.AngularVelocity.Length(), 3);
+        Assert.Equal(0f, body.Jitter.Position.X);
+    }
 }

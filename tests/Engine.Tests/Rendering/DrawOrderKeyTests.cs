@@ -57,4 +57,41 @@ public sealed class DrawOrderKeyTests
             Assert.Equal(byComparison, byKeys);
         }
     }
+
+    /// <summary>
+    /// Frame after frame a list is ordered with the order kept from its last sort: whatever moved,
+    /// tied or came and went, the order must be the one a fresh sort of the keys gives.
+    /// </summary>
+    [Fact]
+    public void AKeptOrderGivesWhatAFreshSortGivesFrameAfterFrame()
+    {
+        var random = new Random(11);
+        var kept = new DrawOrderMemory();
+        var distances = new List<float>();
+        for (var frame = 0; frame < 2000; frame++)
+        {
+            switch (random.Next(10))
+            {
+                case 0: distances.Add((float)random.NextDouble() * 30f); break;
+                case 1 when distances.Count > 0: distances.RemoveAt(random.Next(distances.Count)); break;
+                case 2 when distances.Count > 1: distances[random.Next(distances.Count)] = distances[random.Next(distances.Count)]; break;
+                case 3 when distances.Count > 0: distances[random.Next(distances.Count)] += (float)(random.NextDouble() - 0.5) * 10f; break;
+                default: break;
+            }
+
+            if (distances.Count < 2)
+            {
+                distances.Add((float)random.NextDouble() * 30f);
+                continue;
+            }
+
+            var keys = distances.Select(d => RenderSystem.DrawKey(2000, d, backToFront: false)).ToArray();
+            var fresh = Enumerable.Range(0, keys.Length).ToArray();
+            keys.ToArray().AsSpan().Sort(fresh.AsSpan());
+            var ordered = new int[keys.Length];
+            RenderSystem.OrderDraws(keys, ordered, kept);
+
+            Assert.Equal(fresh, ordered);
+        }
+    }
 }

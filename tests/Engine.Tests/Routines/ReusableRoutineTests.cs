@@ -52,6 +52,73 @@ public sealed class ReusableRoutineTests : IDisposable
         Assert.Equal(5, first.steps);
     }
 
+    /// <summary>Waits the given scaled seconds once through the body's own wait, then ends.</summary>
+    private sealed class Pause : ReusableRoutine
+    {
+        public float seconds;
+        private bool _waited;
+
+        public Pause For(float duration)
+        {
+            seconds = duration;
+            _waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_waited) return false;
+            _waited = true;
+            Current = WaitSeconds(seconds);
+            return true;
+        }
+    }
+
+    /// <summary>One run of a seconds wait first, so the run's one-time set-up (the shared waits) is not counted.</summary>
+    private void WarmUp()
+    {
+        var warm = new SceneObject("warm").AddComponent<RoutineHost>().StartRoutine(new RoutinePool<Pause>().Take().For(0f));
+        Assert.True(_run.StepUntil(() => warm.IsDone, 10));
+    }
+
+    [Fact]
+    public void APooledBodysFirstRunOnAHostThatNeverRanOneAllocatesNothing()
+    {
+        var host = new SceneObject("h").AddComponent<RoutineHost>();
+        var pool = new RoutinePool<Countdown>();
+        WarmUp();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var handle = host.StartRoutine(pool.Take().For(2));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(handle.IsDone);
+        _run.Step(3);
+        Assert.True(handle.IsCompleted);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0.25f)]
+    public void ABodysOwnSecondsWaitTakesEachRunsDurationAndAllocatesNothing(float first, float second)
+    {
+        var host = new SceneObject("h").AddComponent<RoutineHost>();
+        var pause = new RoutinePool<Pause>().Take();
+        WarmUp();
+        foreach (float seconds in new[] { first, second })
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var handle = host.StartRoutine(pause.For(seconds));
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var startedAt = GameTime.time;
+            Assert.True(_run.StepUntil(() => handle.IsDone, 600));
+
+            Assert.Equal(0, allocated);
+            Assert.InRange(GameTime.time - startedAt, seconds - 1e-4f, seconds + (1f / 30f));
+        }
+    }
+
     [Fact]
     public void APoolHandsOutAnotherBodyWhileOneRunsOrIsTaken()
     {

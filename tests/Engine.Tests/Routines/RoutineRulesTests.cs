@@ -40,6 +40,34 @@ public sealed class RoutineRulesTests : IDisposable
     }
 
     [Fact]
+    public void StopAllEndsTheHostsRoutinesStillRunningWhateverEndedBeforeAndNoOtherHosts()
+    {
+        var host = Host();
+        var other = Host("other");
+        var first = host.StartRoutine(RoutineHost.Forever("first", null));
+        var brief = host.StartRoutine(RoutineHost.WaitOnce("brief", null));
+        var middle = host.StartRoutine(RoutineHost.Forever("middle", null));
+        var elsewhere = other.StartRoutine(RoutineHost.Forever("elsewhere", null));
+        _run.Step();
+        var stopped = host.StartRoutine(RoutineHost.Forever("stopped", null));
+        stopped.Stop();
+        var last = host.StartRoutine(RoutineHost.Forever("last", null));
+
+        host.StopAllRoutines();
+        var after = host.StartRoutine(RoutineHost.Forever("after", null));
+        _run.Step(2);
+
+        Assert.True(brief.IsCompleted);
+        Assert.All(new[] { first, middle, stopped, last }, r => Assert.True(r.IsDone && !r.IsCompleted));
+        Assert.False(elsewhere.IsDone);
+        Assert.False(after.IsDone);
+        Assert.Equal(3, _run.Lines("after").Length);
+        host.StopAllRoutines();
+        Assert.True(after.IsDone);
+        Assert.False(elsewhere.IsDone);
+    }
+
+    [Fact]
     public void RoutineOnADisabledComponentOfAnActiveObjectRuns()
     {
         var host = Host();

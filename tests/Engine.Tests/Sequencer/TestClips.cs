@@ -59,3 +59,59 @@ internal sealed class TimelineBuilder
         return asset;
     }
 }
+
+/// <summary>
+/// A clip type whose behaviours a looping director may ready again for its next round. Each
+/// behaviour counts its own starts (fresh state reads #1) and names the object its "Target" key
+/// resolves to. Without a journal it records nothing, so a loop of it can be checked for allocation.
+/// </summary>
+internal sealed class RearmingClipAsset : ClipAsset
+{
+    public List<string>? journal;
+    public string label = "";
+    public SceneReference<SceneObject> target = new() { key = "Target" };
+    public int created;
+    public int rearmed;
+
+    /// <summary>While set, a behaviour reports something still pending from its round and refuses to be readied.</summary>
+    public bool pending;
+
+    public override ClipBehaviour CreateBehaviour(ClipCreation creation)
+    {
+        created++;
+        return new Behaviour(this, creation.Resolve(target));
+    }
+
+    public override bool RearmBehaviour(ClipBehaviour behaviour, ClipCreation creation)
+    {
+        if (pending || behaviour is not Behaviour own)
+        {
+            return false;
+        }
+
+        rearmed++;
+        own.starts = 0;
+        own.target = creation.Resolve(target);
+        return true;
+    }
+
+    private sealed class Behaviour : ClipBehaviour
+    {
+        private readonly RearmingClipAsset _asset;
+
+        public Behaviour(RearmingClipAsset asset, SceneObject? target)
+        {
+            _asset = asset;
+            this.target = target;
+        }
+
+        public int starts;
+        public SceneObject? target;
+
+        public override void OnClipStart(ClipPlayable playable)
+        {
+            starts++;
+            _asset.journal?.Add(FormattableString.Invariant($"start {_asset.label} #{starts} @{playable.director.time:0.###} on {target?.name ?? "none"}"));
+        }
+    }
+}

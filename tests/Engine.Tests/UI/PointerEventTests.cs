@@ -2,6 +2,28 @@ namespace Quietmere.Engine.Tests.UI;
 
 public class PointerEventTests
 {
+    /// <summary>
+    /// A 200 x 100 masked viewport at (400, 300) whose scroll view moves a full-width content 300
+    /// high, hung from the viewport's top edge.
+    /// </summary>
+    private static (ScrollView scroll, RectTransform content) ScrollList(UIScene ui)
+    {
+        var viewport = UIScene.Rect("Viewport", ui.canvas.transform, 400, 300, 200, 100);
+        viewport.sceneObject.AddComponent<RectMask>();
+        viewport.sceneObject.AddComponent<Image>();
+        var content = new SceneObject("Content").AddComponent<RectTransform>();
+        content.SetParent(viewport, false);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(0, 300);
+        content.anchoredPosition = Vector2.zero;
+        var scroll = viewport.sceneObject.AddComponent<ScrollView>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        return (scroll, content);
+    }
+
     [Fact]
     public void ClickNeedsDownAndUpOnTheSameElement()
     {
@@ -131,19 +153,7 @@ public class PointerEventTests
     public void WheelScrollsTheListUnderThePointerAndTheViewportClipsHits()
     {
         using var ui = new UIScene();
-        var viewport = UIScene.Rect("Viewport", ui.canvas.transform, 400, 300, 200, 100);
-        viewport.sceneObject.AddComponent<RectMask>();
-        viewport.sceneObject.AddComponent<Image>();
-        var content = new SceneObject("Content").AddComponent<RectTransform>();
-        content.SetParent(viewport, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = new Vector2(0, 300);
-        content.anchoredPosition = Vector2.zero;
-        var scroll = viewport.sceneObject.AddComponent<ScrollView>();
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (scroll, content) = ScrollList(ui);
         var below = UIScene.Add<Image>("Below", content, 100, 50, 100, 40).sceneObject.AddComponent<EventRecorder>();
         ui.Frame();
         Assert.Equal(1f, scroll.verticalNormalizedPosition);
@@ -168,18 +178,7 @@ public class PointerEventTests
     public void DraggingTheListMovesItWithTheFingerAndStopsAtItsEnds()
     {
         using var ui = new UIScene();
-        var viewport = UIScene.Rect("Viewport", ui.canvas.transform, 400, 300, 200, 100);
-        viewport.sceneObject.AddComponent<RectMask>();
-        viewport.sceneObject.AddComponent<Image>();
-        var content = new SceneObject("Content").AddComponent<RectTransform>();
-        content.SetParent(viewport, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = new Vector2(0, 300);
-        var scroll = viewport.sceneObject.AddComponent<ScrollView>();
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (scroll, content) = ScrollList(ui);
         var moves = new List<float>();
         scroll.onValueChanged.AddListener(moves.Add);
         ui.Frame();

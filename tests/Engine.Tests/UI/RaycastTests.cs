@@ -202,10 +202,9 @@ public class RaycastTests
 
 public class WorldCanvasTests
 {
-    [Fact]
-    public void WorldCanvasTakesHitsThroughItsCameraAndOverlaysStayInFront()
+    /// <summary>A 2 x 2 world canvas ten units in front of a new camera at the origin, with a 1 x 1 image "Key" in its middle.</summary>
+    private static (Camera camera, RectTransform canvas, RectTransform key) Keypad(UIScene ui)
     {
-        using var ui = new UIScene();
         var camera = new SceneObject("cam").AddComponent<Camera>();
         var world = ui.MakeCanvas("Keypad", 50);
         world.renderMode = CanvasRenderMode.WorldSpace;
@@ -217,6 +216,14 @@ public class WorldCanvasTests
         key.SetParent(rt, false);
         key.sizeDelta = new Vector2(1, 1);
         key.sceneObject.AddComponent<Image>();
+        return (camera, rt, key);
+    }
+
+    [Fact]
+    public void WorldCanvasTakesHitsThroughItsCameraAndOverlaysStayInFront()
+    {
+        using var ui = new UIScene();
+        var (camera, _, key) = Keypad(ui);
         var rec = key.sceneObject.AddComponent<EventRecorder>();
         ui.Frame();
 
@@ -241,17 +248,7 @@ public class WorldCanvasTests
     public void AWorldCanvasIsCastAgainWhenItsCameraOrTheCanvasMoves()
     {
         using var ui = new UIScene();
-        var camera = new SceneObject("cam").AddComponent<Camera>();
-        var world = ui.MakeCanvas("Keypad", 50);
-        world.renderMode = CanvasRenderMode.WorldSpace;
-        world.worldCamera = camera;
-        var rt = (RectTransform)world.transform;
-        rt.sizeDelta = new Vector2(2, 2);
-        rt.position = new Vector3(0, 0, 10);
-        var key = new SceneObject("Key").AddComponent<RectTransform>();
-        key.SetParent(rt, false);
-        key.sizeDelta = new Vector2(1, 1);
-        key.sceneObject.AddComponent<Image>();
+        var (camera, rt, _) = Keypad(ui);
         ui.Frame();
         var centre = camera.pixelRect.center;
         var hits = new List<UIRaycastHit>();

@@ -12,15 +12,8 @@ public sealed class CylinderPuzzleTests
     private static ingameGlobalManager StartActive(FrameworkFixture f, string cylinder = "", bool touchDevice = false, string managerFields = "", string rings = "[1, 0, 0]",
         int stops = 4, int type = 1)
     {
-        var manager = PuzzleScene.Start(f, PuzzleScene.Puzzle(cylinder: cylinder, rings: rings, stops: stops, type: type), touchDevice, managerFields);
-        var gate = f.Find<conditionsToAccessThePuzzle>("Puzzle");
-        manager.navigationList.Add("Focus");
-        gate.F_PuzzleInsideDoorOrDrawer(gate.sceneObject);
-        Assert.True(gate.b_PuzzleIsActivated);
-        f.Run.Step(3);
-        // As the glide in leaves it: a locked cursor would point at the middle of the screen.
-        Cursor.lockMode = CursorLockMode.Confined;
-        return manager;
+        // Opened as the glide in leaves it, the cursor confined: a locked one would point at the middle of the screen.
+        return PuzzleParts.Open(f, PuzzleScene.Start(f, PuzzleScene.Puzzle(cylinder: cylinder, rings: rings, stops: stops, type: type), touchDevice, managerFields));
     }
 
     private static void PressPadButton(FrameworkFixture f)

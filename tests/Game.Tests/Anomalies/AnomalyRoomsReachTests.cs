@@ -7,12 +7,7 @@ namespace Quietmere.Game.Tests.Anomalies;
 /// <summary>The house's button opens the anomaly rooms behind the chapter's fade, and their button leads back.</summary>
 public sealed class AnomalyRoomsReachTests
 {
-    private static void TapMiddle(HeadlessRunner run, string objectName)
-    {
-        var corners = new Vector3[4];
-        SceneObject.Find(objectName)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    private static void TapMiddle(HeadlessRunner run, string objectName) => run.TapMiddleOf(SceneObject.Find(objectName)!.GetComponent<RectTransform>()!);
 
     [Fact]
     public void TheHouseLeadsToTheCorridorLoop()

@@ -19,7 +19,7 @@ public sealed class AnomalyScene : IDisposable
     public static readonly Vector3 RightCorridor = new(2f, 0f, 9.2f);
     public static readonly Vector3 RightRoom = new(2f, 0f, 6.8f);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-anomaly-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-anomaly-");
 
     public AnomalyScene(int seed = 7)
     {
@@ -27,7 +27,7 @@ public sealed class AnomalyScene : IDisposable
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Anomaly",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / FramesPerSecond,
             screenWidth = 1280,
             screenHeight = 720,
@@ -130,12 +130,6 @@ public sealed class AnomalyScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -5,28 +5,16 @@ namespace Quietmere.Game.Tests.Content;
 /// <summary>
 /// Every scene the game ships runs its steady frames without allocating: a frame that allocates
 /// makes the collector run in play, which shows as hitches. Characters walking, turning and
-/// crossing doors, faces blinking and coming into view allocate nothing either. The one story
-/// event that may allocate is a director building a fresh graph (a looping everyday timeline
-/// starting its next round builds new clip behaviours, so that every clip acts again and late
-/// callbacks of the last round stay harmless); those rounds are rare. New scenes join through the
-/// project settings' scene list.
-/// <para>
-/// In full parallel runs on a loaded machine a framework scene has been seen to allocate once
-/// (1.6 KB in one frame), which no run of the scene alone shows; so these run alone, after the
-/// parallel tests, and one frame in a run may allocate: anything paid every frame, or at every
-/// story event, shows in more.
-/// </para>
+/// crossing doors, faces blinking and coming into view allocate nothing, and neither does an
+/// everyday timeline starting its next round (its director readies the clip behaviours it has).
+/// These run alone, after the parallel tests. New scenes join through the project settings'
+/// scene list.
 /// </summary>
 [Collection(nameof(SteadyFrameAllocationTests))]
 public class SteadyFrameAllocationTests
 {
-    private const int Frames = 300;
-
-    // A timeline round lasts seconds; a director rebuilding its graph nearly every frame is a fault.
-    private const int RoundsAllowed = Frames / 20;
-
-    // The one-off seen only in loaded parallel runs (see above).
-    private const int OneOffFramesAllowed = 1;
+    // Fifteen seconds: long enough for the everyday timelines of the story scenes to start new rounds.
+    private const int Frames = 900;
 
     private static string ContentRoot()
     {
@@ -69,30 +57,17 @@ public class SteadyFrameAllocationTests
     {
         using var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot(), startScene = scene, dataFolder = data });
         run.Step(600);
-        var directors = SceneObject.FindAllComponents<Director>(includeInactive: true);
-        var graphs = new TimelineGraph?[directors.Length];
-        for (var d = 0; d < directors.Length; d++) graphs[d] = directors[d].graph;
         var allocating = new List<string>();
-        var rounds = 0;
         for (var i = 0; i < Frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Step(1);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var newRound = false;
-            for (var d = 0; d < directors.Length; d++)
-            {
-                if (ReferenceEquals(graphs[d], directors[d].graph)) continue;
-                graphs[d] = directors[d].graph;
-                newRound = true;
-            }
-            if (newRound) rounds++;
-            else if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
+            if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
         }
 
-        Assert.True(allocating.Count <= OneOffFramesAllowed,
+        Assert.True(allocating.Count == 0,
             $"{scene}: {allocating.Count} of {Frames} steady frames allocated ({string.Join(", ", allocating.Take(8))})");
-        Assert.True(rounds <= RoundsAllowed, $"{scene}: directors built {rounds} fresh graphs in {Frames} frames");
     }
 }
 

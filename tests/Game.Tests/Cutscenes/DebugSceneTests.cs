@@ -22,12 +22,7 @@ public sealed class DebugSceneTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
-    private void TapButton(string name)
-    {
-        var corners = new Vector3[4];
-        SceneObject.Find(name)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        _run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    private void TapButton(string name) => _run.TapMiddleOf(SceneObject.Find(name)!.GetComponent<RectTransform>()!);
 
     [Fact]
     public void TheTwentyFirstLogLineDropsTheFirstFromThePanel()

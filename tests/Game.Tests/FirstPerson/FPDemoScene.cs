@@ -11,12 +11,11 @@ namespace Quietmere.Game.Tests.FirstPerson;
 /// </summary>
 public sealed class FPDemoScene : IDisposable
 {
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public FPDemoScene(CultureInfo? culture = null, string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-fpdemo-").FullName;
+        _data = new RunDataFolder("quietmere-fpdemo-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -35,7 +34,7 @@ public sealed class FPDemoScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     public characterMovement Player { get; }
 
@@ -81,13 +80,6 @@ public sealed class FPDemoScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

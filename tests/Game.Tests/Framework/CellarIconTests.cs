@@ -11,9 +11,7 @@ public sealed class CellarIconTests
     {
         using var game = new FrameworkScene("Cellar");
         game.Run.Step(2);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.SetPositionAndRotation(new Vector3(-2.6f, 0f, -0.4f), Quaternion.Euler(0f, -90f, 0f));
+        game.PutBodyAt(new Vector3(-2.6f, 0f, -0.4f), yaw: -90f);
         game.Run.Step(30);
 
         var hud = ingameGlobalManager.instance!.canvasPlayerInfos!;

@@ -10,19 +10,14 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class CellarPuzzleTests
 {
-    // The glide takes 1 / 1.5 s; a few frames more for its end and the check after it.
-    private const int GlideFrames = 46;
-
     private static FrameworkScene Open(string scene, float x, float z)
     {
         var game = new FrameworkScene(scene);
         game.Run.Step(10);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(x, 0f, z);
+        game.PutBodyAt(new Vector3(x, 0f, z));
         game.Run.Step(5);
         game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
         return game;
     }
 
@@ -114,12 +109,12 @@ public sealed class CellarPuzzleTests
         Assert.Equal(2, voice.currentID);
 
         game.Run.PressKey(KeyCode.Escape);
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
         Assert.Equal("", hud.txt3DViewer.text);
         voice.currentTextList = null;
 
         game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
         Assert.Equal("A painting of the mere at dusk", hud.txt3DViewer.text);
         Assert.Null(voice.currentTextList);
         Assert.Equal("", game.Find<focusOnly>("CellarPainting").ReturnSaveData());
@@ -131,12 +126,11 @@ public sealed class CellarPuzzleTests
     {
         // The keypad lies in the drawer DR1: its icon's use opens the drawer in focus, and the
         // keypad takes clicks once the drawer is out.
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         var drawer = game.Find<objTranslateRotate>("DR1");
         ingameGlobalManager.instance!.currentobjTranslateRotate = drawer;
         drawer.MoveObject();
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
         var keypad = game.Find<DigicodePuzzle>("KeypadPuzzle");
         foreach (var key in "1235") Click(game, Part(keypad.tilesList, key - '0', child: false));
         var shown = new List<string> { game.TextOf("KeypadDisplay") };

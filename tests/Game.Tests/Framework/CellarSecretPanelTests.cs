@@ -9,24 +9,13 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class CellarSecretPanelTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-panel-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static void WalkTo(FrameworkScene game, float x, float z, int frames = 6)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(x, 0f, z);
+        game.PutBodyAt(new Vector3(x, 0f, z));
         game.Run.Step(frames);
     }
 
@@ -37,8 +26,7 @@ public sealed class CellarSecretPanelTests : IDisposable
     [Fact]
     public void TheLatchWaitsForTheLampThenOpensThePanelAndBothStayAfterTheStairs()
     {
-        using var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        using var game = _slots.Menu();
         game.StartNewGame();
         WalkTo(game, 4.4f, -4.4f, frames: 1);
         game.WaitForLoad();

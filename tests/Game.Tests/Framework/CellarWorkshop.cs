@@ -13,19 +13,15 @@ public static class CellarWorkshop
     public const float GearsX = 1.6f;
     public const float LogicsX = 3.2f;
 
-    private const int GlideFrames = 46;
-
     /// <summary>Opens the cellar, stands in front of the puzzle at <paramref name="x"/> and enters it.</summary>
     public static FrameworkScene Open(float x, string gateObject, bool touch = false)
     {
         var game = new FrameworkScene("Cellar", touchDevice: touch);
         game.Run.Step(10);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(x, 0f, -2.7f);
+        game.PutBodyAt(new Vector3(x, 0f, -2.7f));
         game.Run.Step(5);
         game.Run.PressKey(KeyCode.E);
-        game.Run.Step(GlideFrames);
+        game.Run.Step(FrameworkScene.FocusGlideFrames);
         Assert.True(game.Find<conditionsToAccessThePuzzle>(gateObject).b_PuzzleIsActivated);
         return game;
     }

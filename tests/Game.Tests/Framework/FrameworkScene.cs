@@ -10,19 +10,17 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class FrameworkScene : IDisposable
 {
-    private readonly string _data;
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     /// <param name="dataFolder">A data folder to share with a later run (a restart of the game); the caller deletes it. By default the run has its own.</param>
     public FrameworkScene(string scene, bool touchDevice = false, string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        _data = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-framework-e2e-").FullName;
+        _data = new RunDataFolder("quietmere-framework-e2e-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = scene,
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 60.0,
             isTouchDevice = touchDevice,
         });
@@ -30,15 +28,45 @@ public sealed class FrameworkScene : IDisposable
         Run.Step();
     }
 
+    /// <summary>Frames for a puzzle's or an object's focus glide: it takes 1 / 1.5 s; a few frames more for its end and the check after it.</summary>
+    public const int FocusGlideFrames = 46;
+
     public HeadlessRunner Run { get; }
 
     /// <summary>The run's data folder.</summary>
-    public string DataFolder => _data;
+    public string DataFolder => _data.Path;
 
     public T Find<T>(string objectName) where T : class =>
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
     public string TextOf(string objectName) => Find<Text>(objectName).text;
+
+    /// <summary>The hall with its first ten frames run, the body landed where the scene starts it.</summary>
+    public static FrameworkScene Hall()
+    {
+        var game = new FrameworkScene("Hall");
+        game.Run.Step(10);
+        return game;
+    }
+
+    /// <summary>The player's body.</summary>
+    public PhysicsBody Body => Find<PhysicsBody>("Character");
+
+    /// <summary>Puts the body at rest with its feet at <paramref name="feet"/>, facing as it did; no frame runs.</summary>
+    public void PutBodyAt(Vector3 feet)
+    {
+        var body = Body;
+        body.velocity = Vector3.zero;
+        body.transform.position = feet;
+    }
+
+    /// <summary>Puts the body at rest with its feet at <paramref name="feet"/>, turned <paramref name="yaw"/> degrees about the vertical; no frame runs.</summary>
+    public void PutBodyAt(Vector3 feet, float yaw)
+    {
+        var body = Body;
+        body.velocity = Vector3.zero;
+        body.transform.SetPositionAndRotation(feet, Quaternion.Euler(0f, yaw, 0f));
+    }
 
     /// <summary>
     /// Writes the record of <paramref name="objectName"/> through its save protocol, starts it
@@ -58,12 +86,7 @@ public sealed class FrameworkScene : IDisposable
     }
 
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
-    public void Press(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Press(string objectName) => Run.ClickMiddleOf(Find<RectTransform>(objectName));
 
     /// <summary>
     /// From the framework's main menu: "New game", then the slot's button, then frames until the
@@ -108,13 +131,6 @@ public sealed class FrameworkScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

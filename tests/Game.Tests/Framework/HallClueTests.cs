@@ -29,8 +29,7 @@ public sealed class HallClueTests
 
     private static FrameworkScene Hall()
     {
-        var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        var game = FrameworkScene.Hall();
         EnterTheCylinder(game);
         return game;
     }
@@ -200,7 +199,7 @@ public sealed class HallClueTests
             game.Run.Step(64);
             game.Press("ClueCloseButton");
             game.Run.PressKey(KeyCode.Escape);
-            game.Run.Step(HallCylinderSpot.GlideFrames);
+            game.Run.Step(FrameworkScene.FocusGlideFrames);
             Assert.Equal("FTT", Locks);
 
             SlotFolder.SaveFromThePauseMenu(game);

@@ -10,24 +10,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class HallCylinderTests
 {
-    // The glide takes 1 / 1.5 s; a few frames more for its end and the check after it.
-    private const int GlideFrames = 46;
-
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
-        public Hall()
-        {
-            Game = new FrameworkScene("Hall");
-            Game.Run.Step(10);
-            var body = Game.Find<PhysicsBody>("Character");
-            body.velocity = Vector3.zero;
-            body.transform.position = new Vector3(3f, 0f, 2.9f);
-            Game.Run.Step(5);
-        }
-
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
+        public Hall() => HallCylinderSpot.StandInFront(Game);
 
         public cylinderPuzzle Puzzle => Game.Find<cylinderPuzzle>("CylinderPuzzle");
 
@@ -44,17 +29,11 @@ public sealed class HallCylinderTests
         public void Enter()
         {
             Game.Run.PressKey(KeyCode.E);
-            Game.Run.Step(GlideFrames);
+            Game.Run.Step(FrameworkScene.FocusGlideFrames);
         }
 
         /// <summary>Clicks the middle of ring <paramref name="ring"/> where the camera sees it.</summary>
-        public void ClickRing(int ring)
-        {
-            var body = SceneObject.Find("Ring" + ring + "Body")!.transform;
-            var screen = Camera.main!.WorldToScreenPoint(body.position);
-            Assert.True(screen.z > 0f);
-            Game.Run.Click(screen.x, screen.y);
-        }
+        public void ClickRing(int ring) => HallCylinderSpot.ClickRing(Game, ring);
 
         /// <summary>Ring <paramref name="ring"/> shows stop <paramref name="stop"/>: turned back about its X axis by a quarter turn per stop.</summary>
         public void AssertRingAt(int ring, int stop)
@@ -75,8 +54,6 @@ public sealed class HallCylinderTests
             Puzzle.moveCylinder(null, 0);
             Puzzle.moveCylinder(null, 2);
         }
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]
@@ -90,7 +67,7 @@ public sealed class HallCylinderTests
         hall.Game.Run.PressKey(KeyCode.E);
         Assert.Equal(["Focus"], hall.Manager.navigationList);
         Assert.False(hall.Gate.b_PuzzleIsActivated);
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
 
         Assert.True(hall.Gate.b_PuzzleIsActivated);
         Assert.Same(hall.Gate, hall.Manager.currentPuzzle);
@@ -149,7 +126,7 @@ public sealed class HallCylinderTests
         Assert.Equal("T_0_0_0_T_F_", hall.Puzzle.ReturnSaveData());
 
         // Once the camera is home, entering again is refused without a word.
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
         var notices = hall.Game.Find<infoUI>("UI_Infos").creationCounter;
         hall.Enter();
         Assert.False(hall.Gate.b_PuzzleIsActivated);

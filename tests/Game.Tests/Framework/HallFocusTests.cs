@@ -10,25 +10,15 @@ public sealed class HallFocusTests
     // press is that frame and the one after it.
     private const int GlideFrames = 40;
 
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
         public Hall()
         {
-            Game = new FrameworkScene("Hall");
-            Game.Run.Step(10);
-            var body = Body;
-            body.velocity = Vector3.zero;
-            body.transform.position = new Vector3(0f, 0f, 1.2f);
+            Game.PutBodyAt(new Vector3(0f, 0f, 1.2f));
             Game.Run.Step(5);
         }
 
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
-
         public focusCamEffect Focus => Manager.GetComponent<focusCamEffect>()!;
-
-        public PhysicsBody Body => Game.Find<PhysicsBody>("Character");
 
         public CapsuleCollider Capsule => Game.Find<CapsuleCollider>("Character");
 
@@ -39,8 +29,6 @@ public sealed class HallFocusTests
         public Transform Rest => Game.Find<Transform>("RefHead");
 
         public void Press(KeyCode key) => Game.Run.PressKey(key);
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]
@@ -181,9 +169,7 @@ public sealed class HallFocusTests
         game.Run.Step(2);
         game.StartNewGame();
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(0f, 0f, 1.2f);
+        game.PutBodyAt(new Vector3(0f, 0f, 1.2f));
         game.Run.Step(5);
 
         game.Run.PressKey(KeyCode.E);
@@ -192,7 +178,7 @@ public sealed class HallFocusTests
         Assert.Same(menuManager, ingameGlobalManager.instance);
         Assert.True(menuManager.GetComponent<focusCamEffect>()!.b_MovementEnded);
         Assert.True((SceneObject.FindWithTag("Head")!.transform.position - game.Find<Transform>("PedestalView").position).magnitude < 1e-4f);
-        Assert.True(body.isKinematic);
+        Assert.True(game.Body.isKinematic);
         Assert.Empty(game.Run.Errors);
     }
 

@@ -19,9 +19,7 @@ public sealed class HallIconTests
 
     private static void StandAt(FrameworkScene game, float x, float z, float yaw, int frames = 30)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Euler(0f, yaw, 0f));
+        game.PutBodyAt(new Vector3(x, 0f, z), yaw);
         game.Run.Step(frames);
     }
 

@@ -6,18 +6,10 @@ namespace Quietmere.Game.Tests.Framework;
 /// <summary>The hall's method lists: the lamp corner's list called by name when the body walks in, and the box chain waiting on each box in turn.</summary>
 public sealed class HallMethodListTests
 {
-    private static void PutBodyAt(FrameworkScene game, Vector3 feet)
-    {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = feet;
-    }
-
     [Fact]
     public void WalkingIntoTheLampCornerCallsItsListWithEachEntrysOwnArgument()
     {
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         var light = game.Find<Light>("LampRoomLight");
         Assert.False(light.enabled);
         Assert.Equal("The lamp corner is dark", game.TextOf("LampRoomPanel"));
@@ -37,19 +29,18 @@ public sealed class HallMethodListTests
     [Fact]
     public void TheBoxChainWaitsOnBoxAThenLightsItsLampAndWaitsOnBoxB()
     {
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         var chain = game.Find<demoChain>("BoxChain");
         var lamp = game.Find<Light>("ChainLamp");
 
         // Box B opened first does not move the chain on: it still waits on box A.
-        PutBodyAt(game, new Vector3(-1.2f, 0f, 3.5f));
+        game.PutBodyAt(new Vector3(-1.2f, 0f, 3.5f));
         game.Run.Step(10);
         Assert.True(game.Find<demoBox>("BoxB").isOpen);
         Assert.False(lamp.enabled);
         Assert.False(chain.b_Done);
 
-        PutBodyAt(game, new Vector3(-3.5f, 0f, 3f));
+        game.PutBodyAt(new Vector3(-3.5f, 0f, 3f));
         game.Run.Step(3);
         Assert.True(lamp.enabled);
         Assert.True(chain.b_Done);

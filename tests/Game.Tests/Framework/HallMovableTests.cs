@@ -10,21 +10,8 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class HallMovableTests
 {
-    // The glide takes 1 / 1.5 s; a few frames more for its end.
-    private const int GlideFrames = 46;
-
-    private sealed class Hall : IDisposable
+    private sealed class Hall : HallRun
     {
-        public Hall()
-        {
-            Game = new FrameworkScene("Hall");
-            Game.Run.Step(10);
-        }
-
-        public FrameworkScene Game { get; }
-
-        public ingameGlobalManager Manager => ingameGlobalManager.instance!;
-
         public objTranslateRotate D2 => Game.Find<objTranslateRotate>("D2");
 
         public objTranslateRotate DR1 => Game.Find<objTranslateRotate>("DR1");
@@ -37,14 +24,11 @@ public sealed class HallMovableTests
 
         public infoUI Notices => Game.Find<infoUI>("UI_Infos");
 
-        public PhysicsBody Body => Game.Find<PhysicsBody>("Character");
-
         public Transform Head => SceneObject.FindWithTag("Head")!.transform;
 
         public void StandAt(float x, float z, float yaw = 0f)
         {
-            Body.velocity = Vector3.zero;
-            Body.transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Euler(0f, yaw, 0f));
+            Game.PutBodyAt(new Vector3(x, 0f, z), yaw);
             Game.Run.Step(5);
         }
 
@@ -97,8 +81,6 @@ public sealed class HallMovableTests
         /// <summary>The text of the notice asked for last.</summary>
         public string LastNotice => Notices.listTitle.Count > 0 ? Notices.listTitle[^1]
             : Notices.listUi_Info.Count == 0 ? "" : Notices.listUi_Info[^1].GetComponentInChildren<Text>()!.text;
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]
@@ -222,7 +204,7 @@ public sealed class HallMovableTests
         Assert.Same(hall.Game.Find<Transform>("DR1Open"), hall.DR1.targetPos);
         Assert.True(hall.DR1.b_objStateOpen);
 
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
         Assert.True((open.localPosition - drawer.localPosition).magnitude < 1e-4f);
         Assert.True((hall.Head.position - hall.Game.Find<Transform>("DR1View").position).magnitude < 1e-3f);
         var gate = hall.Game.Find<conditionsToAccessThePuzzle>("KeypadPuzzle");
@@ -246,7 +228,7 @@ public sealed class HallMovableTests
         using var hall = new Hall();
         hall.FaceTheDrawer();
         hall.Use();
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
 
         hall.Game.Run.PressKey(KeyCode.Escape);
         var gate = hall.Game.Find<conditionsToAccessThePuzzle>("KeypadPuzzle");
@@ -256,7 +238,7 @@ public sealed class HallMovableTests
         Assert.False(hall.DR1.b_objStateOpen);
         Assert.Same(hall.Game.Find<Transform>("DR1Closed"), hall.DR1.targetPos);
 
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
         Assert.True((hall.Game.Find<Transform>("DR1Closed").localPosition - hall.Game.Find<Transform>("DR1").localPosition).magnitude < 1e-4f);
         Assert.False(hall.Body.isKinematic);
         Assert.False(hall.Game.Find<CapsuleCollider>("Character").isTrigger);
@@ -324,7 +306,7 @@ public sealed class HallMovableTests
         using var hall = new Hall();
         hall.FaceTheDrawer();
         hall.Use();
-        hall.Game.Run.Step(GlideFrames);
+        hall.Game.Run.Step(FrameworkScene.FocusGlideFrames);
         var keypad = hall.Game.Find<DigicodePuzzle>("KeypadPuzzle");
         foreach (var key in "1234")
         {

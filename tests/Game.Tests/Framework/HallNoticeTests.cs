@@ -13,16 +13,13 @@ public sealed class HallNoticeTests
     /// <summary>Puts the body on the coin tray: its capsule enters the three coins' triggers in one physics step.</summary>
     private static void WalkOntoTheCoins(FrameworkScene game)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(-2.5f, 0f, -1.5f);
+        game.PutBodyAt(new Vector3(-2.5f, 0f, -1.5f));
     }
 
     [Fact]
     public void ThreeCoinsTakenTogetherAreShownHalfASecondApartAndEachLeavesFromItsOwnPivot()
     {
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         var notices = Notices(game);
         WalkOntoTheCoins(game);
 
@@ -73,8 +70,7 @@ public sealed class HallNoticeTests
     [Fact]
     public void ACoinNoticeReadsTheTablesHeadingAndTheCoinInTheCurrentLanguage()
     {
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         game.Run.PressKey(KeyCode.L);
         game.Run.Step();
         WalkOntoTheCoins(game);
@@ -92,8 +88,7 @@ public sealed class HallNoticeTests
     [Fact]
     public void ThePauseKeyHidesTheNoticesAndFreezesTheirTimersUntilItIsPressedAgain()
     {
-        using var game = new FrameworkScene("Hall");
-        game.Run.Step(10);
+        using var game = FrameworkScene.Hall();
         var notices = Notices(game);
         WalkOntoTheCoins(game);
         game.Run.Step(40);

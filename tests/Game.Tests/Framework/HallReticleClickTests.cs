@@ -16,9 +16,7 @@ public sealed class HallReticleClickTests
     /// <summary>Stands the body at (x, z) with the head looking straight at <paramref name="target"/>, then lets the icons appear and grow.</summary>
     private static void LookAt(FrameworkScene game, float x, float z, string target, int frames = 40)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.identity);
+        game.PutBodyAt(new Vector3(x, 0f, z), yaw: 0f);
         game.Run.Step(2);
         var head = SceneObject.FindWithTag("Head")!.transform;
         var look = Quaternion.LookRotation(SceneObject.Find(target)!.transform.position - head.position).eulerAngles;

@@ -32,7 +32,7 @@ public sealed class HallSolvedSaveTests
             // Start stops 1, 3, 2; ring 0 turns ring 1 with it.
             foreach (var ring in new[] { 0, 0, 0, 1, 1, 2, 2 }) ClickRing(game, ring);
             Assert.True(Cylinder.b_PuzzleSolved);
-            game.Run.Step(150 + GlideFrames);
+            game.Run.Step(150 + FrameworkScene.FocusGlideFrames);
             Assert.Empty(ingameGlobalManager.instance!.navigationList);
 
             SlotFolder.SaveFromThePauseMenu(game);

@@ -6,18 +6,9 @@ namespace Quietmere.Game.Tests.Framework;
 
 public sealed class HallTorchTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-torch-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static Torch HallTorch(FrameworkScene game) => game.Find<Torch>("TorchHolder");
 
@@ -31,9 +22,8 @@ public sealed class HallTorchTests : IDisposable
     [Fact]
     public void TLightsTheTorchInHalfASecondASecondTIsIgnoredAndTheSaveKeepsItLitAfterARestart()
     {
-        using (var game = new FrameworkScene("FrameworkMenu", dataFolder: _data))
+        using (var game = _slots.Menu())
         {
-            game.Run.Step(2);
             game.StartNewGame();
             var torch = HallTorch(game);
             Assert.False(torch.objTorch!.activeSelf);
@@ -56,8 +46,7 @@ public sealed class HallTorchTests : IDisposable
             Assert.Empty(game.Run.Errors);
         }
 
-        using var again = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        again.Run.Step(2);
+        using var again = _slots.Menu();
         again.Press("LoadGameButton");
         again.Press("LoadSlot0");
         again.WaitForLoad();

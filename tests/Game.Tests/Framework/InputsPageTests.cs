@@ -9,18 +9,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class InputsPageTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-inputs-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static ingameGlobalManager Manager => ingameGlobalManager.instance!;
 
@@ -39,8 +30,7 @@ public sealed class InputsPageTests : IDisposable
     /// <summary>The shipped menu with its bindings page open, reached through Options and Controls.</summary>
     private FrameworkScene OpenMenuPage()
     {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        var game = _slots.Menu();
         game.Press("OptionsButton");
         game.Press("ControlsButton");
         game.Run.Step();
@@ -158,9 +148,8 @@ public sealed class InputsPageTests : IDisposable
     public void ThePointerOverABindingSelectsItThroughTheMenuGlue()
     {
         using var game = OpenMenuPage();
-        var corners = new Vector3[4];
-        game.Find<RectTransform>("KeyTorch").GetWorldCorners(corners);
-        game.Run.SetMousePosition((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        var key = ScreenPoints.CentreOf(game.Find<RectTransform>("KeyTorch"));
+        game.Run.SetMousePosition(key.x, key.y);
         game.Run.Step();
         Assert.Equal("KeyTorch", Selected?.name);
         Assert.Equal(9, Page.currentlySelected);
@@ -226,8 +215,7 @@ public sealed class InputsPageTests : IDisposable
             Assert.Empty(game.Run.Errors);
         }
 
-        using var again = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        again.Run.Step(2);
+        using var again = _slots.Menu();
         again.StartNewGame();
         Assert.Equal(KeyCode.K, Manager.inputListOfStringKeyboardButton[0]);
         var body = again.Find<Transform>("Character");

@@ -23,12 +23,7 @@ public sealed class MenuPagesTests
         return game;
     }
 
-    private static Vector2 Middle(FrameworkScene game, string objectName)
-    {
-        var corners = new Vector3[4];
-        game.Find<RectTransform>(objectName).GetWorldCorners(corners);
-        return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    private static Vector2 Middle(FrameworkScene game, string objectName) => ScreenPoints.CentreOf(game.Find<RectTransform>(objectName));
 
     [Fact]
     public void AMainMenuButtonShowsItsHoverSpriteWhileThePointerIsOverItAndItsNormalOneAfter()

@@ -10,25 +10,15 @@ namespace Quietmere.Game.Tests.Framework;
 /// </summary>
 public sealed class SaveSlotsAndLevelsTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-slots-").FullName;
+    private readonly SlotFolder _slots = new();
 
     private static ingameGlobalManager Manager => ingameGlobalManager.instance!;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private FrameworkScene Menu()
     {
-        var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        var game = _slots.Menu();
         return game;
     }
 
@@ -36,16 +26,14 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
     {
         var registry = new RecordSchemaRegistry();
         Assert.True(registry.TryInclude(typeof(ObjectsDatasInScene), out var problem), problem);
-        var result = NrbfGraphReader.Read<ObjectsDatasInScene>(File.ReadAllBytes(Path.Combine(_data, key + ".dat")), registry);
+        var result = NrbfGraphReader.Read<ObjectsDatasInScene>(File.ReadAllBytes(Path.Combine(_slots.Path, key + ".dat")), registry);
         Assert.False(result.IsDamaged, result.Problem);
         return result.Value!.s_ObjectsDatas;
     }
 
     private static void WalkTo(FrameworkScene game, float x, float z, int frames = 6)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
-        body.transform.position = new Vector3(x, 0f, z);
+        game.PutBodyAt(new Vector3(x, 0f, z));
         game.Run.Step(frames);
     }
 
@@ -102,7 +90,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
     {
         using var game = SavedHall();
         foreach (var part in (string[])["Slot", "0_InGameManager", "0_Hall_Objs", "0_Inventory", "0_Diary", "0_Chara", "0_CharaScene"])
-            Assert.True(File.Exists(Path.Combine(_data, part + ".dat")), part);
+            Assert.True(File.Exists(Path.Combine(_slots.Path, part + ".dat")), part);
         // The hall's participants in list order: the cylinder puzzle, the stairs lamp, the keypad
         // with nothing typed, the welcome trigger, which the walk from the start has set off, the
         // cylinder's clue box with its three clues still locked, the opening trigger, which the new
@@ -131,7 +119,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
     public void TheStairsChangeLevelKeepingThePoseOfTheLastFullSaveAndEachLevelsParticipants()
     {
         using var game = SavedHall();
-        var chara = File.ReadAllBytes(Path.Combine(_data, "0_Chara.dat"));
+        var chara = File.ReadAllBytes(Path.Combine(_slots.Path, "0_Chara.dat"));
         WalkTo(game, 3.6f, -4f);
         Assert.False(LampOn("StairsLamp"));
 
@@ -142,7 +130,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         var spawn = game.Find<Transform>("Spawn_0");
         Assert.True((game.Find<Transform>("Character").position - spawn.position).magnitude < 0.05f);
         Assert.Equal(Vector3.zero, SceneObject.FindWithTag("Head")!.transform.localEulerAngles);
-        Assert.Equal(chara, File.ReadAllBytes(Path.Combine(_data, "0_Chara.dat")));
+        Assert.Equal(chara, File.ReadAllBytes(Path.Combine(_slots.Path, "0_Chara.dat")));
         Assert.Equal("F", Part("0_Hall_Objs").Split(':')[1]);
         Assert.Equal("1:0:T", Part("0_Inventory"));
         Assert.Equal([0], Manager.currentPlayerInventoryList);
@@ -269,7 +257,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         var registry = new RecordSchemaRegistry();
         Assert.True(registry.TryInclude(typeof(ObjectsDatasInScene), out var problem), problem);
         Assert.True(NrbfGraphWriter.TryWrite(new ObjectsDatasInScene { s_ObjectsDatas = text }, registry, out var bytes, out problem), problem);
-        File.WriteAllBytes(Path.Combine(_data, key + ".dat"), bytes);
+        File.WriteAllBytes(Path.Combine(_slots.Path, key + ".dat"), bytes);
     }
 
     [Fact]
@@ -305,7 +293,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         game.Press("NewSlot0");
         Assert.Equal("SlotAlreadyExist", Manager.canvasMainMenu!.CurrentPageName);
         Assert.Equal("SlotAlreadyExist", Manager.navigationList[^1]);
-        Assert.True(File.Exists(Path.Combine(_data, "0_Hall_Objs.dat")));
+        Assert.True(File.Exists(Path.Combine(_slots.Path, "0_Hall_Objs.dat")));
 
         game.Run.PressKey(KeyCode.Escape);
         Assert.Equal("NewGameMenu", Manager.canvasMainMenu.CurrentPageName);
@@ -314,8 +302,8 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         game.WaitForLoad();
 
         Assert.Equal("Hall", SceneManager.GetActiveScene().name);
-        Assert.False(File.Exists(Path.Combine(_data, "0_Hall_Objs.dat")));
-        Assert.False(File.Exists(Path.Combine(_data, "0_Chara.dat")));
+        Assert.False(File.Exists(Path.Combine(_slots.Path, "0_Hall_Objs.dat")));
+        Assert.False(File.Exists(Path.Combine(_slots.Path, "0_Chara.dat")));
         Assert.False(LampOn("StairsLamp"));
         Assert.Empty(Manager.currentPlayerInventoryList);
         Assert.Equal(date.Length > 0, Part("Slot").Split('_')[0].Length > 0);
@@ -331,7 +319,7 @@ public sealed class SaveSlotsAndLevelsTests : IDisposable
         using (SavedHall())
         {
         }
-        var file = Path.Combine(_data, "0_Hall_Objs.dat");
+        var file = Path.Combine(_slots.Path, "0_Hall_Objs.dat");
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, damage switch
         {

@@ -6,18 +6,9 @@ namespace Quietmere.Game.Tests.Framework;
 /// <summary>The opening screen of the hall, the end zone of the cellar and the start-up check, played through the shipped scenes.</summary>
 public sealed class ScriptedScreensTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-screens-").FullName;
+    private readonly SlotFolder _slots = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _slots.Dispose();
 
     private static ingameGlobalManager Manager => ingameGlobalManager.instance!;
 
@@ -34,9 +25,8 @@ public sealed class ScriptedScreensTests : IDisposable
     [Fact]
     public void ANewGameOpensTheHallBlackWithItsTitleAndTheBodyMovesOnlyOnceItHasFaded()
     {
-        using (var game = new FrameworkScene("FrameworkMenu", dataFolder: _data))
+        using (var game = _slots.Menu())
         {
-            game.Run.Step(2);
             game.Press("NewGameButton");
             game.Press("NewSlot0");
             game.WaitForLoad();
@@ -58,8 +48,7 @@ public sealed class ScriptedScreensTests : IDisposable
         }
 
         // The opening played once for this slot: a loaded game starts at once.
-        using var again = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        again.Run.Step(2);
+        using var again = _slots.Menu();
         again.Press("LoadGameButton");
         again.Press("LoadSlot0");
         again.WaitForLoad();
@@ -72,8 +61,7 @@ public sealed class ScriptedScreensTests : IDisposable
     [Fact]
     public void InRussianTheOpeningShowsTheHallsRussianTitle()
     {
-        using var game = new FrameworkScene("FrameworkMenu", dataFolder: _data);
-        game.Run.Step(2);
+        using var game = _slots.Menu();
         game.Run.PressKey(KeyCode.L);
         game.Press("NewGameButton");
         game.Press("NewSlot0");

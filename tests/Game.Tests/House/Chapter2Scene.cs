@@ -17,7 +17,7 @@ public sealed class Chapter2Scene : IDisposable
 
     public const int SwipeFrames = 16;
 
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-chapter2-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-chapter2-");
 
     public Chapter2Scene()
     {
@@ -25,7 +25,7 @@ public sealed class Chapter2Scene : IDisposable
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Chapter2",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / FramesPerSecond,
             screenWidth = 1280,
             screenHeight = 720,
@@ -85,21 +85,14 @@ public sealed class Chapter2Scene : IDisposable
     }
 
     /// <summary>A tap in the middle of a HUD element.</summary>
-    public void TapHud(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void TapHud(string objectName) => Run.TapMiddleOf(Find<RectTransform>(objectName));
 
     /// <summary>Taps a usable object's prompt once it is up and has faded in.</summary>
     public void TapPrompt(ObjectInteractor zone)
     {
         Assert.True(Run.StepUntil(() => EngineObject.IsAlive(zone.qte) && zone.qte!.sceneObject.activeSelf, 2 * FramesPerSecond), $"{zone.name} shows no prompt");
         Seconds(1.2f);
-        var corners = new Vector3[4];
-        zone.qte!.rectTransform!.GetWorldCorners(corners);
-        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        Run.TapMiddleOf(zone.qte!.rectTransform!);
     }
 
     public void TapWorld(Vector3 world)
@@ -158,12 +151,6 @@ public sealed class Chapter2Scene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -137,9 +137,7 @@ public sealed class FurnitureTests : IDisposable
         Assert.All(wardrobe.clues, c => Assert.True(EngineObject.IsAlive(c.qte)));
 
         var sleeve = wardrobe.clues[0];
-        var corners = new Vector3[4];
-        sleeve.qte!.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.Run.TapMiddleOf(sleeve.qte!.rectTransform!);
         _game.Seconds(1.1f);
         var rig = _game.Find<Transform>("DeskRig");
         Assert.True(Vector3.Distance(sleeve.camPoint!.position, rig.position) < 1e-3f);
@@ -154,8 +152,7 @@ public sealed class FurnitureTests : IDisposable
         // The note is read out; the exit button is hidden meanwhile and the search comes back after it.
         var note = wardrobe.clues[0];
         var leave = _CanvasSingleton.instance!.investigationExitBtn!;
-        note.qte!.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.Run.TapMiddleOf(note.qte!.rectTransform!);
         var dialog = _ManagerDialog.instance!;
         Assert.True(_game.Run.StepUntil(() => dialog.mainTextCG!.alpha > 0.9f, 3 * Chapter2Scene.FramesPerSecond), "the note was not read out");
         Assert.Contains("Meet me at the pier", dialog.dialogText!.text, StringComparison.Ordinal);

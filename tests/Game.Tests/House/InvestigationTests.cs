@@ -104,9 +104,7 @@ public sealed class InvestigationTests : IDisposable
         _game.Run.Step(2);
         var bubble = Clue(0).qte!;
         _game.Seconds(0.5f);
-        var corners = new Vector3[4];
-        bubble.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        _game.Run.TapMiddleOf(bubble.rectTransform!);
         _game.Run.Step(2);
 
         var album = _game.Find<RawImage>("AlbumLetter");

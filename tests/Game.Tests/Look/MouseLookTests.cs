@@ -71,13 +71,10 @@ public sealed class MouseLookTests
     {
         using var game = new FrameworkScene("Hall", touchDevice: true);
         game.Run.Step(2);
-        var corners = new Vector3[4];
-        game.Find<RectTransform>("CrouchButton").GetWorldCorners(corners);
-        var x = (corners[0].x + corners[2].x) / 2f;
-        var y = (corners[0].y + corners[2].y) / 2f;
-        game.Run.Tap(x, y);
+        var crouch = game.Find<RectTransform>("CrouchButton");
+        game.Run.TapMiddleOf(crouch);
         game.Run.Step(10);
-        game.Run.Tap(x, y);
+        game.Run.TapMiddleOf(crouch);
         Assert.DoesNotContain(game.Run.Messages, m => m.message == "Double Tap");
         // Both taps reached the button: crouched, then standing again.
         Assert.False(game.Find<characterMovement>("Character").b_Crouch);

@@ -7,12 +7,7 @@ namespace Quietmere.Game.Tests.Look;
 /// <summary>The hall's on-screen touch controls on a touch device, played with injected fingers.</summary>
 public sealed class TouchControlsTests
 {
-    private static Vector2 Centre(FrameworkScene game, string objectName)
-    {
-        var corners = new Vector3[4];
-        game.Find<RectTransform>(objectName).GetWorldCorners(corners);
-        return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    private static Vector2 Centre(FrameworkScene game, string objectName) => ScreenPoints.CentreOf(game.Find<RectTransform>(objectName));
 
     [Fact]
     public void ATouchDeviceShowsTheTouchCanvasAndAStickDraggedPastItsRimGivesLengthOne()

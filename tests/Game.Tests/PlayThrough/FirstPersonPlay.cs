@@ -36,7 +36,7 @@ public sealed class FirstPersonPlay
     {
         Assert.True(IsShown(objectName), $"{objectName} is not on screen");
         var rect = SceneObject.FindAllObjects().First(o => o.name == objectName && o.activeInHierarchy).GetComponent<RectTransform>()!;
-        Play.Click(StoryPlay.CentreOf(rect));
+        Play.Click(ScreenPoints.CentreOf(rect));
     }
 
     /// <summary>Steps until another scene is open, its slot's data loaded and the loading page gone.</summary>

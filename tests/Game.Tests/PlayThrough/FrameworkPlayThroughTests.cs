@@ -75,14 +75,9 @@ public sealed class FrameworkPlayThroughTests
         fp.WalkTo(new Vector3(-1f, 0f, 1.2f));
         fp.WalkTo(new Vector3(-1f, 0f, 2.5f), within: 0.2f);
         Assert.DoesNotContain(0, FirstPersonPlay.Manager.currentPlayerInventoryList);
-        var key = FirstPersonPlay.Object("BrassKey")!.transform.position;
-        fp.LookAt(key);
-        play.Seconds(0.6);
-        fp.LookAt(key, tolerance: 0.2f);
+        AimAt(play, fp, FirstPersonPlay.Object("BrassKey")!.transform.position);
         play.Seconds(0.5);
-        play.MouseButton(0, true);
-        play.Step();
-        play.MouseButton(0, false);
+        ClickTheReticle(play);
         play.Step(3);
         Assert.Equal([0], FirstPersonPlay.Manager.currentPlayerInventoryList);
         Assert.Equal(["Viewer3D"], FirstPersonPlay.Manager.navigationList);
@@ -104,7 +99,7 @@ public sealed class FrameworkPlayThroughTests
         play.Step();
         Assert.True(Quaternion.Angle(before, turntable.localRotation) > 5f, "the held mouse did not turn the key in the viewer");
         texts.AssertScreenTexts("the viewer");
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-viewer");
+        play.Shot(ScriptOf(texts.Language) + "-viewer");
         play.Press(KeyCode.Escape);
         play.Step(3);
         Assert.False(viewer.isShowing);
@@ -117,7 +112,7 @@ public sealed class FrameworkPlayThroughTests
         Assert.Equal(["Inventory"], FirstPersonPlay.Manager.navigationList);
         Assert.True(FirstPersonPlay.IsShown("InventorySlot0"));
         texts.AssertScreenTexts("the inventory");
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-inventory");
+        play.Shot(ScriptOf(texts.Language) + "-inventory");
         play.Press(KeyCode.I);
         play.Step(3);
         Assert.Empty(FirstPersonPlay.Manager.navigationList);
@@ -131,22 +126,17 @@ public sealed class FrameworkPlayThroughTests
         Assert.False(d2.b_unlocked);
         fp.WalkTo(new Vector3(0.9f, 0f, 1.75f));
         fp.WalkTo(new Vector3(0.9f, 0f, 3.7f), within: 0.2f);
-        var leaf = FirstPersonPlay.Object("D2Leaf")!.transform.position;
-        fp.LookAt(leaf);
-        play.Seconds(0.6);
-        fp.LookAt(leaf, tolerance: 0.2f);
-        play.Seconds(0.5);
         var notices = FirstPersonPlay.Find<infoUI>("UI_Infos");
-        play.MouseButton(0, true);
-        play.Step();
-        play.MouseButton(0, false);
+        AimAt(play, fp, FirstPersonPlay.Object("D2Leaf")!.transform.position);
+        play.Seconds(0.5);
+        ClickTheReticle(play);
         play.Step(2);
         Assert.True(d2.b_unlocked);
         Assert.Equal(texts.Feedback(4), notices.listTitle.Count > 0 ? notices.listTitle[^1] : notices.listUi_Info[^1].GetComponentInChildren<Text>()!.text);
         play.WaitFor(() => !d2.b_release && d2.b_objStateOpen, 4, "D2 did not swing open");
         Assert.Equal(-100f, FirstPersonPlay.Find<HingeDrive>("D2").angle, 1);
         Assert.Equal("T_T", FirstPersonPlay.Find<SaveData>("D2").R_SaveData());
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-wardrobe");
+        play.Shot(ScriptOf(texts.Language) + "-wardrobe");
         play.Seconds(0.5);
     }
 
@@ -155,22 +145,15 @@ public sealed class FrameworkPlayThroughTests
         play.Note("The hall: the cylinder puzzle at the back right, entered with E, its rings clicked round.");
         fp.WalkTo(new Vector3(3f, 0f, 2.9f));
         var puzzle = FirstPersonPlay.Find<cylinderPuzzle>("CylinderPuzzle");
-        fp.LookAt(puzzle.transform.position);
-        play.Press(KeyCode.E);
-        play.Seconds(0.8);
-        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("CylinderPuzzle").b_PuzzleIsActivated);
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-puzzle");
+        EnterPuzzleLookingAt(play, fp, "CylinderPuzzle", puzzle.transform.position, tolerance: 1f);
+        play.Shot(ScriptOf(texts.Language) + "-puzzle");
         // Start stops 1, 3, 2; the left ring turns the middle one with it.
         foreach (var ring in new[] { 0, 0, 0, 1, 1, 2, 2 })
-        {
-            var screen = Camera.main!.WorldToScreenPoint(FirstPersonPlay.Object("Ring" + ring + "Body")!.transform.position);
-            play.Click(screen.x, screen.y);
-            play.Seconds(0.3);
-        }
+            ClickOn(play, FirstPersonPlay.Object("Ring" + ring + "Body")!.transform);
 
         Assert.True(puzzle.b_PuzzleSolved);
         play.WaitFor(() => FirstPersonPlay.Find<HingeDrive>("D1").angle > 99f, 4, "D1 did not swing open");
-        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the camera did not come home");
+        WaitForTheViewBack(play, "the camera did not come home");
         play.Seconds(0.8);
 
         play.Note("The hall: the chest of drawers by the left wall, its drawer opened with a click on its icon, 1 2 3 4 typed on the keypad lying in it.");
@@ -178,40 +161,26 @@ public sealed class FrameworkPlayThroughTests
         var keypad = FirstPersonPlay.Find<DigicodePuzzle>("KeypadPuzzle");
         // The body comes to rest, then the reticle in the middle of the screen goes onto the
         // drawer's front, where its icon shows, and the left button clicks it.
-        var front = FirstPersonPlay.Object("DR1Front")!.transform.position;
-        fp.LookAt(front);
-        play.Seconds(0.6);
-        fp.LookAt(front, tolerance: 0.2f);
+        AimAt(play, fp, FirstPersonPlay.Object("DR1Front")!.transform.position);
         play.Step(2);
-        play.MouseButton(0, true);
-        play.Step();
-        play.MouseButton(0, false);
+        ClickTheReticle(play);
         play.Seconds(1.2);
         Assert.True(FirstPersonPlay.Find<objTranslateRotate>("DR1").b_objStateOpen);
         Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("KeypadPuzzle").b_PuzzleIsActivated);
         foreach (var key in "1234")
-        {
-            var screen = Camera.main!.WorldToScreenPoint(keypad.tilesList[key - '0']!.transform.position);
-            play.Click(screen.x, screen.y);
-            play.Seconds(0.2);
-        }
+            ClickOn(play, keypad.tilesList[key - '0']!.transform, seconds: 0.2);
 
         Assert.Equal("1234", FirstPersonPlay.TextOf("KeypadDisplay"));
         Assert.True(keypad.b_PuzzleSolved);
-        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the keypad's camera did not come home");
+        WaitForTheViewBack(play, "the keypad's camera did not come home");
         play.Seconds(0.8);
 
         play.Note("The hall: the torn note on the floor by the chest, read with a click on its icon: the reader shows it and the diary keeps it; Escape closes the reader.");
         var diary = FirstPersonPlay.Manager.currentPlayerDiaryList.Count;
         fp.WalkTo(new Vector3(-2.6f, 0f, -0.6f), within: 0.2f);
-        var note = FirstPersonPlay.Object("TornNote")!.transform.position;
-        fp.LookAt(note);
-        play.Seconds(0.6);
-        fp.LookAt(note, tolerance: 0.2f);
+        AimAt(play, fp, FirstPersonPlay.Object("TornNote")!.transform.position);
         play.Seconds(0.5);
-        play.MouseButton(0, true);
-        play.Step();
-        play.MouseButton(0, false);
+        ClickTheReticle(play);
         play.Step(3);
         Assert.Equal(["MultiPages"], FirstPersonPlay.Manager.navigationList);
         Assert.Equal("Game_ObjectReader", FirstPersonPlay.Find<Menu_Manager>("Canvas_MainMenu").CurrentPageName);
@@ -219,7 +188,7 @@ public sealed class FrameworkPlayThroughTests
         Assert.Equal(3, FirstPersonPlay.Manager.currentPlayerDiaryList[^1]);
         Assert.False(FirstPersonPlay.Object("TornNote")!.GetComponent<Renderer>()!.enabled);
         texts.AssertScreenTexts("the reader");
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-reader");
+        play.Shot(ScriptOf(texts.Language) + "-reader");
         play.Press(KeyCode.Escape);
         play.Step(5);
         Assert.Empty(FirstPersonPlay.Manager.navigationList);
@@ -241,7 +210,7 @@ public sealed class FrameworkPlayThroughTests
         play.Press(KeyCode.Escape);
         play.Step(2);
         texts.AssertScreenTexts("the pause menu");
-        play.Shot(FrameworkPlayThroughTests.ScriptOf(texts.Language) + "-pause");
+        play.Shot(ScriptOf(texts.Language) + "-pause");
         fp.Press("SaveButton");
         play.Step(3);
         Assert.True(FirstPersonPlay.Manager.saveAndLoadManager!.b_lastSaveSucceeded);
@@ -291,7 +260,7 @@ public sealed class FrameworkPlayThroughTests
         ClickOn(play, FirstPersonPlay.Object("Pipe5")!.transform);
         Assert.True(pipes.b_PuzzleSolved);
         play.Shot(ScriptOf(language) + "-pipes");
-        LeavePuzzle(play);
+        LeavePuzzle(play, "PipesPuzzle");
 
         play.Note("The cellar: the sliding tiles right of the pipes; the last tile slid into the gap.");
         fp.WalkTo(new Vector3(2.3f, 0f, 2.7f), within: 0.2f);
@@ -300,32 +269,18 @@ public sealed class FrameworkPlayThroughTests
         ClickOn(play, sliding.tilesList[7]!.transform.GetChild(0));
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, -1], sliding.positionList);
         Assert.True(sliding.b_PuzzleSolved);
-        LeavePuzzle(play);
+        LeavePuzzle(play, "SlidingPuzzle");
 
         play.Note("The cellar: the levers on the right-hand wall, each lamp lit at its lever's right notch.");
         fp.WalkTo(new Vector3(2.6f, 0f, 0.6f));
         var levers = FirstPersonPlay.Find<LeverPuzzle>("LeverPuzzle");
-        fp.LookAt(FirstPersonPlay.Object("Lever1")!.transform.position, tolerance: 3f);
-        play.Press(KeyCode.E);
-        play.Seconds(0.8);
-        Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>("LeverPuzzle").b_PuzzleIsActivated);
+        EnterPuzzleLookingAt(play, fp, "LeverPuzzle", FirstPersonPlay.Object("Lever1")!.transform.position, tolerance: 3f);
         play.Shot(ScriptOf(language) + "-cellar");
         foreach (var lever in new[] { 0, 0, 1, 1, 1 })
-        {
-            var screen = Camera.main!.WorldToScreenPoint(FirstPersonPlay.Object("Lever" + lever)!.transform.position);
-            play.Click(screen.x, screen.y);
-            play.Seconds(0.4);
-        }
+            ClickOn(play, FirstPersonPlay.Object("Lever" + lever)!.transform, seconds: 0.4);
 
         Assert.True(levers.b_PuzzleSolved);
-        play.Seconds(1);
-        if (FirstPersonPlay.Manager.currentPuzzle is not null)
-        {
-            play.Press(KeyCode.Escape);
-            play.Seconds(1);
-        }
-
-        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the levers kept the view");
+        LeavePuzzle(play, "LeverPuzzle");
 
         play.Note("The cellar: the gears on the front wall; Clues opens their page, Unlock opens the first clue a second later, Escape goes back; the loose brass gear dragged onto the middle axis meshes and the gears turn.");
         fp.WalkTo(new Vector3(1.6f, 0f, -2.7f), within: 0.2f);
@@ -352,7 +307,7 @@ public sealed class FrameworkPlayThroughTests
         Assert.True(gears.b_PuzzleSolved);
         Assert.Equal([true, true, false], gears.inGameAxis);
         play.Seconds(3);
-        LeavePuzzle(play);
+        LeavePuzzle(play, "GearsPuzzle");
 
         play.Note("The cellar's doorway ends the demo; a key after the end screen returns to the menu.");
         fp.WalkTo(new Vector3(-2.4f, 0f, 1.7f), within: 0.4f);
@@ -368,19 +323,41 @@ public sealed class FrameworkPlayThroughTests
         Assert.True(FirstPersonPlay.IsShown("NewGameButton"));
         texts.AssertScreenTexts("the menu at the end");
     }
-    /// <summary>Turns the view onto the puzzle, E enters it, and the glide ends with its gate open.</summary>
+    /// <summary>Turns the view onto the point, lets the body come to rest and turns it finer, so the reticle is on it.</summary>
+    private static void AimAt(RecordedPlay play, FirstPersonPlay fp, Vector3 point)
+    {
+        fp.LookAt(point);
+        play.Seconds(0.6);
+        fp.LookAt(point, tolerance: 0.2f);
+    }
+
+    /// <summary>One click of the left button where the reticle is.</summary>
+    private static void ClickTheReticle(RecordedPlay play)
+    {
+        play.MouseButton(0, true);
+        play.Step();
+        play.MouseButton(0, false);
+    }
+
+    /// <summary>Turns the view onto the middle of the puzzle on its wall (see <see cref="EnterPuzzleLookingAt"/>).</summary>
     private static void EnterPuzzle(RecordedPlay play, FirstPersonPlay fp, string puzzle)
     {
         // The puzzle's object stands at its foot on the wall; the player looks at its middle.
         var at = FirstPersonPlay.Object(puzzle)!.transform.position;
-        fp.LookAt(new Vector3(at.x, 1.4f, at.z), tolerance: 3f);
+        EnterPuzzleLookingAt(play, fp, puzzle, new Vector3(at.x, 1.4f, at.z), tolerance: 3f);
+    }
+
+    /// <summary>Turns the view onto the point, E enters the puzzle, and the glide ends with its gate open.</summary>
+    private static void EnterPuzzleLookingAt(RecordedPlay play, FirstPersonPlay fp, string puzzle, Vector3 point, float tolerance)
+    {
+        fp.LookAt(point, tolerance);
         play.Press(KeyCode.E);
         play.Seconds(0.8);
         Assert.True(FirstPersonPlay.Find<conditionsToAccessThePuzzle>(puzzle).b_PuzzleIsActivated, puzzle + " did not open");
     }
 
     /// <summary>A solved puzzle gives the view back by itself; one that keeps it is left with Escape.</summary>
-    private static void LeavePuzzle(RecordedPlay play)
+    private static void LeavePuzzle(RecordedPlay play, string puzzle)
     {
         play.Seconds(1);
         if (FirstPersonPlay.Manager.currentPuzzle is not null)
@@ -389,15 +366,20 @@ public sealed class FrameworkPlayThroughTests
             play.Seconds(1);
         }
 
-        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, "the puzzle kept the view");
+        WaitForTheViewBack(play, puzzle + " kept the view");
     }
 
-    private static void ClickOn(RecordedPlay play, Transform part)
+    /// <summary>Steps until the puzzle has let the view go: the input back and no puzzle current.</summary>
+    private static void WaitForTheViewBack(RecordedPlay play, string failure) =>
+        play.WaitFor(() => FirstPersonPlay.Manager.b_InputIsActivated && FirstPersonPlay.Manager.currentPuzzle is null, 4, failure);
+
+    /// <summary>Clicks the part where the camera shows it, then lets the puzzle answer for a moment.</summary>
+    private static void ClickOn(RecordedPlay play, Transform part, double seconds = 0.3)
     {
         var screen = Camera.main!.WorldToScreenPoint(part.position);
         Assert.True(screen.z > 0f, part.name + " is behind the camera");
         play.Click(screen.x, screen.y);
-        play.Seconds(0.3);
+        play.Seconds(seconds);
     }
 
     /// <summary>Presses the left button on one part, drags over ten frames onto the other and lets go.</summary>

@@ -14,13 +14,12 @@ namespace Quietmere.Game.Tests.PlayThrough;
 public sealed class RecordedPlay : IDisposable
 {
     private readonly StringBuilder _script = new();
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public RecordedPlay(double dt, string? startScene = null, string? language = null, string? inputScript = null, string? dataFolder = null)
     {
         Dt = dt;
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-play-").FullName;
+        _data = new RunDataFolder("quietmere-play-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -40,7 +39,7 @@ public sealed class RecordedPlay : IDisposable
 
     public double Dt { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     /// <summary>The script of everything given so far.</summary>
     public string Script => _script.ToString();
@@ -170,14 +169,7 @@ public sealed class RecordedPlay : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 
     // Due half a frame before the next frame's input snapshot, so a replay gives it to that same frame.

@@ -38,17 +38,10 @@ public sealed class StoryPlay
         return new Vector2(p.x, p.y);
     }
 
-    public static Vector2 CentreOf(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
-
     public void TapHud(string objectName)
     {
         Assert.True(IsShown(objectName), $"{objectName} is not on screen");
-        Play.Tap(CentreOf(Find<RectTransform>(objectName)));
+        Play.Tap(ScreenPoints.CentreOf(Find<RectTransform>(objectName)));
     }
 
     public void TapWorld(Vector3 world) => Play.Tap(ScreenOf(world));
@@ -149,7 +142,7 @@ public sealed class StoryPlay
     {
         Play.WaitFor(() => EngineObject.IsAlive(zone.qte) && zone.qte!.sceneObject.activeSelf, 4, $"{zone.name} shows no prompt");
         Play.Seconds(1.2);
-        Play.Tap(CentreOf(zone.qte!.rectTransform!));
+        Play.Tap(ScreenPoints.CentreOf(zone.qte!.rectTransform!));
     }
 
     /// <summary>A finger dragged from the lower or upper middle of the screen by dy a frame, then lifted.</summary>

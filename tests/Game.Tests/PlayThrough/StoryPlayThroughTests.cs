@@ -249,7 +249,7 @@ public sealed class StoryPlayThroughTests : IDisposable
         LookUntil(deskCam, () => letter.item!.boxColliderWorldCenter, () => letter.qte is not null);
         _play.Seconds(0.5);
         _play.Shot("story-investigation");
-        _play.Tap(StoryPlay.CentreOf(letter.qte!.rectTransform!));
+        _play.Tap(ScreenPoints.CentreOf(letter.qte!.rectTransform!));
         _play.Step(2);
         Assert.True(letter.item!.investigated);
         Assert.IsType<Texture2D>(StoryPlay.Find<RawImage>("AlbumLetter").texture);

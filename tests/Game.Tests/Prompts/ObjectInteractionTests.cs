@@ -24,12 +24,7 @@ public sealed class ObjectInteractionTests : IDisposable
         Assert.True(_game.Run.StepUntil(() => !_game.Player.isWalking, 64 * 10));
     }
 
-    private void TapPrompt(QteObjectTaping prompt)
-    {
-        var corners = new Vector3[4];
-        prompt.rectTransform!.GetWorldCorners(corners);
-        _game.Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    private void TapPrompt(QteObjectTaping prompt) => _game.Run.TapMiddleOf(prompt.rectTransform!);
 
     [Fact]
     public void EnteringTheZoneFadesThePromptInOverASecondByDistanceAndFacing()

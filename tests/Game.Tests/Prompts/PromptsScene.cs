@@ -10,16 +10,16 @@ namespace Quietmere.Game.Tests.Prompts;
 /// </summary>
 public sealed class PromptsScene : IDisposable
 {
-    private readonly string _data;
+    private readonly RunDataFolder _data;
 
     public PromptsScene(int screenWidth = 1280)
     {
-        _data = Directory.CreateTempSubdirectory("quietmere-prompts-").FullName;
+        _data = new RunDataFolder("quietmere-prompts-");
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Prompts",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 64.0,
             screenWidth = screenWidth,
         });
@@ -51,9 +51,8 @@ public sealed class PromptsScene : IDisposable
 
     public static (float x, float y) Centre(RectTransform rect)
     {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return ((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        var middle = ScreenPoints.CentreOf(rect);
+        return (middle.x, middle.y);
     }
 
     public void PointerDown(float x, float y)
@@ -96,12 +95,6 @@ public sealed class PromptsScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

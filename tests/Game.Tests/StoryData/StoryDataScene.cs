@@ -8,12 +8,11 @@ namespace Quietmere.Game.Tests.StoryData;
 /// </summary>
 public sealed class StoryDataScene : IDisposable
 {
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public StoryDataScene(string systemLanguage = "en", string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-storydata-").FullName;
+        _data = new RunDataFolder("quietmere-storydata-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = ContentRoot(),
@@ -28,7 +27,7 @@ public sealed class StoryDataScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     public static string ContentRoot()
     {
@@ -43,26 +42,13 @@ public sealed class StoryDataScene : IDisposable
         SceneObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
     /// <summary>Clicks the middle of a HUD element, as the player would, and lets the frame run.</summary>
-    public void Press(string objectName)
-    {
-        var rect = Find<RectTransform>(objectName);
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        Run.Click((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Press(string objectName) => Run.ClickMiddleOf(Find<RectTransform>(objectName));
 
     public string TextOf(string objectName) => Find<Text>(objectName).text;
 
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

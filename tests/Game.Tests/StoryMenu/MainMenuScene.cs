@@ -10,12 +10,11 @@ namespace Quietmere.Game.Tests.StoryMenu;
 /// </summary>
 public sealed class MainMenuScene : IDisposable
 {
-    private readonly bool _ownsData;
+    private readonly RunDataFolder _data;
 
     public MainMenuScene(string? dataFolder = null)
     {
-        _ownsData = dataFolder is null;
-        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quietmere-menu-").FullName;
+        _data = new RunDataFolder("quietmere-menu-", dataFolder);
         Run = new HeadlessRunner(new RunOptions
         {
             contentRoot = StoryDataScene.ContentRoot(),
@@ -28,7 +27,7 @@ public sealed class MainMenuScene : IDisposable
 
     public HeadlessRunner Run { get; }
 
-    public string DataFolder { get; }
+    public string DataFolder => _data.Path;
 
     public string ActiveScene => Scene.active.name;
 
@@ -41,12 +40,7 @@ public sealed class MainMenuScene : IDisposable
     public bool IsShown(string objectName) => Object(objectName) is { activeInHierarchy: true };
 
     /// <summary>A tap in the middle of a HUD element, where the player sees it.</summary>
-    public void Tap(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        Run.Tap((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public void Tap(string objectName) => Run.TapMiddleOf(Find<RectTransform>(objectName));
 
     public void Seconds(double seconds) => Run.Step((int)Math.Round(seconds * 64));
 
@@ -64,13 +58,6 @@ public sealed class MainMenuScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        if (!_ownsData) return;
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace Quietmere.Game.Tests.StorySpine;
 /// </summary>
 public sealed class Chapter1Scene : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("quietmere-chapter1-").FullName;
+    private readonly RunDataFolder _data = new("quietmere-chapter1-");
 
     public Chapter1Scene()
     {
@@ -18,7 +18,7 @@ public sealed class Chapter1Scene : IDisposable
         {
             contentRoot = StoryDataScene.ContentRoot(),
             startScene = "Chapter1",
-            dataFolder = _data,
+            dataFolder = _data.Path,
             dt = 1.0 / 64.0,
         });
         Run.Runtime.UseContentRegistry(GameAssemblies.Registry());
@@ -50,12 +50,7 @@ public sealed class Chapter1Scene : IDisposable
     }
 
     /// <summary>The middle of a HUD element on screen.</summary>
-    public Vector2 ScreenOfHud(string objectName)
-    {
-        var corners = new Vector3[4];
-        Find<RectTransform>(objectName).GetWorldCorners(corners);
-        return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
-    }
+    public Vector2 ScreenOfHud(string objectName) => ScreenPoints.CentreOf(Find<RectTransform>(objectName));
 
     public void TapHud(string objectName)
     {
@@ -77,12 +72,6 @@ public sealed class Chapter1Scene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _data.Dispose();
     }
 }

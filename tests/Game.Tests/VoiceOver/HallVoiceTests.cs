@@ -32,10 +32,8 @@ public sealed class HallVoiceTests
 
     private static void PlaceBodyIn(FrameworkScene game, string zone)
     {
-        var body = game.Find<PhysicsBody>("Character");
-        body.velocity = Vector3.zero;
         var at = SceneObject.Find(zone)!.transform.position;
-        body.transform.position = new Vector3(at.x, 0f, at.z);
+        game.PutBodyAt(new Vector3(at.x, 0f, at.z));
     }
 
     /// <summary>Puts the body into the welcome's zone, a step ahead of the start, and waits for the first line.</summary>

@@ -9,9 +9,9 @@ public sealed class CharacterClipTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private Director Play(string clip)
+    private Director Play(string clip, double length = 10)
     {
-        _f.Write("timelines/t.timeline.yaml", $"using: [Quietmere.Story]\nlength: 10\ntracks:\n  - clips:\n      - {{ displayName: NPCAsset, start: 0, duration: 0.5, asset: {clip} }}\n");
+        _f.Write("timelines/t.timeline.yaml", FormattableString.Invariant($"using: [Quietmere.Story]\nlength: {length}\ntracks:\n  - clips:\n      - {{ displayName: NPCAsset, start: 0, duration: 0.5, asset: {clip} }}\n"));
         _f.Load("""
             objects:
               - name: ManagerNPC
@@ -58,6 +58,28 @@ public sealed class CharacterClipTests : IDisposable
         Assert.Equal(heldAt, director.time, 6);
         _f.Run.Step(40);
         Assert.Equal(90f, Anna.transform.eulerAngles.y, 0.5f);
+    }
+
+    [Fact]
+    public void ALoopKeepsItsClipForTheNextRoundOnlyOnceTheWalkItStartedHasArrived()
+    {
+        var director = Play("{ type: NPCAsset, npcController: Anna, target: Spot, isMoving: true }", length: 0.5);
+        director.endMode = DirectorEndMode.Loop;
+        var walking = director.graph!;
+
+        // The round ends while she is still on her way: the late arrival must not reach the next round.
+        Assert.True(_f.Run.StepUntil(() => director.graph != walking, 64));
+        Assert.Equal(RunMode.Move, Anna.runMode);
+        Assert.False(walking.IsValid());
+
+        // Once there, each round's walk arrives at once and the next round keeps the graph.
+        Assert.True(_f.Run.StepUntil(() => GameMethods.DistanceWithoutY(Anna.transform.position, new Vector3(4f, 0f, 0f)) <= 0.35f, 64 * 5));
+        _f.Run.Step(40);
+        var settled = director.graph!;
+        _f.Run.Step(100);
+        Assert.Same(settled, director.graph);
+        Assert.True(settled.IsValid());
+        Assert.Equal(DirectorState.Playing, director.state);
     }
 
     [Fact]

@@ -22,6 +22,11 @@ internal sealed class PairTracker
     private readonly Dictionary<long, (SimCollider First, SimCollider Second)> _pairs = [];
     private readonly List<long> _gone = [];
 
+    // The keys of the last update in the order found, each once; valid while no pair was
+    // forgotten since. The same pairs found again in the same order are all stays.
+    private readonly List<long> _lastKeys = [];
+    private bool _lastKeysValid;
+
     public int Count => _previous.Count;
 
     public static long Key(SimCollider a, SimCollider b)
@@ -40,12 +45,26 @@ internal sealed class PairTracker
     /// </summary>
     public void Update(IReadOnlyList<(SimCollider First, SimCollider Second, int ContactIndex)> found, List<PairEvent> events)
     {
+        if (SameAsLast(found))
+        {
+            for (var i = 0; i < found.Count; i++)
+            {
+                var (first, second, index) = found[i];
+                events.Add(new PairEvent(PairPhase.Stay, first, second, index));
+            }
+
+            return;
+        }
+
+        _lastKeys.Clear();
+        _lastKeysValid = true;
         _now.Clear();
         for (var i = 0; i < found.Count; i++)
         {
             var (first, second, index) = found[i];
             var key = Key(first, second);
             if (!_now.Add(key)) continue;
+            _lastKeys.Add(key);
             if (!_previous.Contains(key))
             {
                 _pairs[key] = (first, second);
@@ -73,9 +92,21 @@ internal sealed class PairTracker
         (_previous, _now) = (_now, _previous);
     }
 
+    private bool SameAsLast(IReadOnlyList<(SimCollider First, SimCollider Second, int ContactIndex)> found)
+    {
+        if (!_lastKeysValid || found.Count != _lastKeys.Count) return false;
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (Key(found[i].First, found[i].Second) != _lastKeys[i]) return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Drops every pair of this collider without an exit.</summary>
     public void Forget(SimCollider collider)
     {
+        _lastKeysValid = false;
         _gone.Clear();
         foreach (var key in _previous)
         {
@@ -92,6 +123,7 @@ internal sealed class PairTracker
 
     public void Clear()
     {
+        _lastKeysValid = false;
         _previous.Clear();
         _pairs.Clear();
     }

@@ -262,8 +262,9 @@ internal sealed class SimBody
         var target = Jitter.Position.ToEngine();
         var targetRotation = Jitter.Orientation.ToEngine();
         var delta = target - _steppedPosition;
-        var sameRotation = Quaternion.Dot(targetRotation, _steppedRotation) is > 0.99999999f or < -0.99999999f;
-        if (delta.sqrMagnitude < 1e-14f && sameRotation) return;
+        // Exactly the stepped rotation (either sign): a dot product test cannot tell a still body
+        // from a slow turn in single precision, and a still body must cost the library nothing.
+        if (delta.sqrMagnitude < 1e-14f && SameRotation(targetRotation, _steppedRotation)) return;
         if (delta.magnitude > KinematicSweepLimit || dt <= 0f) return; // a jump, not a sweep
 
         // Sweep from the last stepped pose with the velocity that lands on the target, so the
@@ -276,6 +277,10 @@ internal sealed class SimBody
         _driveTargetRotation = targetRotation;
         _drivenThisStep = true;
     }
+
+    private static bool SameRotation(Quaternion a, Quaternion b)
+        => (a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w)
+           || (a.x == -b.x && a.y == -b.y && a.z == -b.z && a.w == -b.w);
 
     /// <summary>Rotation vector (axis × radians) that turns <paramref name="from"/> into <paramref name="to"/> in world space.</summary>
     private static Vector3 AngularDelta(Quaternion from, Quaternion to)

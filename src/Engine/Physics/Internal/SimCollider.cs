@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Quietmere.Engine.PhysicsInternal;
 
@@ -23,6 +24,13 @@ internal sealed class SimCollider
     private int _layer;
     private bool _dirty = true;
 
+    // What the trigger pass saw of this collider when it last looked: the change count, the
+    // pose of the library body carrying the shapes and each shape's world box.
+    private int _seenChanges = -1;
+    private JVector _seenPosition;
+    private JQuaternion _seenOrientation;
+    private readonly List<JBoundingBox> _seenBoxes = [];
+
     internal SimCollider(SimWorld world, int order, object? owner, ShapeDescription shape)
     {
         _world = world;
@@ -32,6 +40,12 @@ internal sealed class SimCollider
     }
 
     internal int Order { get; }
+
+    /// <summary>Counts changes to what the trigger pass reads besides the pose: shapes, layer, trigger flag, body, presence.</summary>
+    internal int Changes { get; private set; }
+
+    /// <summary>Set by the trigger pass while it looks at this collider again.</summary>
+    internal bool RecheckPairs;
 
     /// <summary>The engine component this collider stands for.</summary>
     public object? Owner { get; }
@@ -46,6 +60,7 @@ internal sealed class SimCollider
             _world.CountShapes(_layer, _isTrigger, -_shapes.Count);
             _layer = value;
             _world.CountShapes(_layer, _isTrigger, _shapes.Count);
+            Changes++;
             Host?.ClearContactCache();
         }
     }
@@ -63,6 +78,7 @@ internal sealed class SimCollider
             _world.CountShapes(_layer, _isTrigger, -_shapes.Count);
             _isTrigger = value;
             _world.CountShapes(_layer, _isTrigger, _shapes.Count);
+            Changes++;
             Host?.ClearContactCache();
         }
     }
@@ -155,7 +171,47 @@ internal sealed class SimCollider
         if (_ownStatic is not null) _world.World.Remove(_ownStatic);
         _ownStatic = null;
         IsRemoved = true;
+        Changes++;
     }
+
+    /// <summary>
+    /// Whether anything a trigger overlap of this collider depends on changed since
+    /// <see cref="MarkSeen"/>: its change count, the pose of the body carrying its shapes, or a
+    /// shape's world box (which also follows the body's velocity). Compared bit for bit.
+    /// </summary>
+    internal bool ChangedSinceSeen()
+    {
+        if (_seenChanges != Changes) return true;
+        if (_shapes.Count == 0) return false;
+        if (Host is not { } host || _seenBoxes.Count != _shapes.Count) return true;
+        if (!Same(host.Position, _seenPosition) || !Same(host.Orientation, _seenOrientation)) return true;
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            var box = _shapes[i].WorldBoundingBox;
+            var seen = _seenBoxes[i];
+            if (!Same(box.Min, seen.Min) || !Same(box.Max, seen.Max)) return true;
+        }
+
+        return false;
+    }
+
+    internal void MarkSeen()
+    {
+        _seenChanges = Changes;
+        _seenBoxes.Clear();
+        if (_shapes.Count == 0 || Host is not { } host) return;
+        _seenPosition = host.Position;
+        _seenOrientation = host.Orientation;
+        for (var i = 0; i < _shapes.Count; i++) _seenBoxes.Add(_shapes[i].WorldBoundingBox);
+    }
+
+    private static bool Same(in JVector a, in JVector b)
+        => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(in JQuaternion a, in JQuaternion b)
+        => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private RigidBody OwnStatic()
     {
@@ -163,6 +219,11 @@ internal sealed class SimCollider
         _ownStatic = _world.World.CreateRigidBody();
         _ownStatic.MotionType = MotionType.Static;
         _ownStatic.Tag = this;
+
+        // The world never lets bodies sleep, so a static body would stay awake for good: its shapes
+        // refitted and its pairs with other static shapes walked every step, for nothing. Asleep,
+        // it still meets every moving body (they are all awake) and still follows its transform.
+        _world.World.ForceSleepIsland(_ownStatic.Island);
         return _ownStatic;
     }
 
@@ -170,6 +231,7 @@ internal sealed class SimCollider
     {
         if (!_dirty || IsRemoved) return;
         _dirty = false;
+        Changes++;
         Detach();
         if (!_enabled) return;
 

@@ -87,6 +87,7 @@ internal sealed partial class SimWorld : IDisposable
         collider.Remove();
         _colliders.Remove(collider);
         ForgetCollider(collider);
+        NoteTriggerPairsStale();
     }
 
     /// <summary>Removes a body; its colliders stay and become static where they are.</summary>
@@ -181,7 +182,11 @@ internal sealed partial class SimWorld : IDisposable
         World.Dispose();
     }
 
-    /// <summary>Contacts and triggers meet only where the layer matrix lets the two layers meet.</summary>
+    /// <summary>
+    /// Solid contacts come only where the layer matrix lets the two layers meet, and never from a
+    /// trigger: its overlaps are found by the trigger pass, so a trigger resting deep inside a
+    /// floor or another zone costs the library no penetration search each step.
+    /// </summary>
     private sealed class PairFilter(SimWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -189,6 +194,7 @@ internal sealed partial class SimWorld : IDisposable
             var a = world.ColliderOf(proxyA);
             var b = world.ColliderOf(proxyB);
             if (a is null || b is null) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
             return world.Layers.CanMeet(a.Layer, b.Layer);
         }
     }

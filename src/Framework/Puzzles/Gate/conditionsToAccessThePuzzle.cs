@@ -196,16 +196,7 @@ public class conditionsToAccessThePuzzle : Component, IContentValidation
     /// <summary>The inventory screen stops showing the items this puzzle used.</summary>
     public void DeactivateObjectInTheInvenetoryViewer()
     {
-        if (Manager is not { } manager) return;
-        var held = manager.currentPlayerInventoryList;
-        var visible = manager.currentPlayerInventoryObjectVisibleList;
-        foreach (var needed in inventoryIDList)
-        {
-            for (var i = 0; i < held.Count && i < visible.Count; i++)
-            {
-                if (held[i] == needed.ID) visible[i] = false;
-            }
-        }
+        if (Manager is { } manager) NeededItems.HideInTheInventoryViewer(manager, inventoryIDList);
     }
 
     /// <summary>Leaving the puzzle: hides its signs and buttons and stops it taking input.</summary>

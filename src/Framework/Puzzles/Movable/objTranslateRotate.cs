@@ -328,16 +328,7 @@ public partial class objTranslateRotate : Component, IContentValidation
     /// <summary>The inventory screen stops showing the held items that this object needed.</summary>
     public void DeactivateObjectInTheInvenetoryViewer()
     {
-        if (Manager is not { } manager) return;
-        var held = manager.currentPlayerInventoryList;
-        var visible = manager.currentPlayerInventoryObjectVisibleList;
-        foreach (var needed in inventoryIDList)
-        {
-            for (var i = 0; i < held.Count && i < visible.Count; i++)
-            {
-                if (held[i] == needed.ID) visible[i] = false;
-            }
-        }
+        if (Manager is { } manager) NeededItems.HideInTheInventoryViewer(manager, inventoryIDList);
     }
 
     /// <summary>Hides the HUD's icons while moving, when this object has no focus mode for the current inputs.</summary>

@@ -20,6 +20,15 @@ public class EnableObjectAsset : ClipAsset
         behaviour.Initialize(creation.Resolve(Component), enabled, ignoreEnabled, setTransform, creation.Resolve(transformObj));
         return behaviour;
     }
+
+    /// <summary>It leaves nothing pending, so a looping timeline's next round always reuses it.</summary>
+    public override bool RearmBehaviour(ClipBehaviour behaviour, ClipCreation creation)
+    {
+        if (behaviour is not EnableObjectBehaviour enable) return false;
+        enable.Initialize(creation.Resolve(Component), enabled, ignoreEnabled, setTransform, creation.Resolve(transformObj));
+        enable.Rearm();
+        return true;
+    }
 }
 
 /// <summary>The behaviour of <see cref="EnableObjectAsset"/>: once per built graph; a missing object or mark skips its step.</summary>
@@ -40,6 +49,8 @@ public class EnableObjectBehaviour : ClipBehaviour
         this.setTransform = setTransform;
         this.transformObj = transformObj;
     }
+
+    internal void Rearm() => once = true;
 
     public override void OnClipStart(ClipPlayable playable)
     {

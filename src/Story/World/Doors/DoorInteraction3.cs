@@ -59,9 +59,24 @@ public partial class DoorInteraction3 : Component, IContentValidation
     // the callbacks they end with are made once, so a crossing allocates nothing.
     private readonly RoutinePool<DoorAnimation.SwingWait> _swingWaits = new();
     private readonly RoutinePool<DelayedCall> _delayedShuts = new();
-    private Action? _openedByCharacter;
-    private Action? _shutByCharacter;
-    private Action? _shutBehindCharacter;
+    private readonly Action _openedByCharacter;
+    private readonly Action _shutByCharacter;
+    private readonly Action _shutBehindCharacter;
+
+    public DoorInteraction3()
+    {
+        _openedByCharacter = () =>
+        {
+            isOpen = true;
+            isAnimationInProgress = false;
+        };
+        _shutByCharacter = () =>
+        {
+            isOpen = false;
+            isAnimationInProgress = false;
+        };
+        _shutBehindCharacter = () => CloseDoor((NPCController?)null);
+    }
 
     public void IsLocked(bool value) => isLocked = value;
 
@@ -89,16 +104,12 @@ public partial class DoorInteraction3 : Component, IContentValidation
         isAnimationInProgress = true;
         if (npc is not null && IsAlive(npc)) npc.animator?.SetTrigger(PickUpFastTrigger);
         animator?.SetTrigger(OpenDoorFastTrigger);
-        StartRoutine(WaitDoorAnimation(_openedByCharacter ??= () =>
-        {
-            isOpen = true;
-            isAnimationInProgress = false;
-        }));
+        StartRoutine(WaitDoorAnimation(_openedByCharacter));
     }
 
     /// <summary>A character's fast closing <paramref name="seconds"/> scaled seconds from now, with no character animation.</summary>
     public void CloseDoorAfter(float seconds) =>
-        StartRoutine(_delayedShuts.Take().Set(seconds, _shutBehindCharacter ??= () => CloseDoor((NPCController?)null)));
+        StartRoutine(_delayedShuts.Take().Set(seconds, _shutBehindCharacter));
 
     /// <summary>
     /// A character's fast closing; <paramref name="npc"/> null plays no character animation.
@@ -111,11 +122,7 @@ public partial class DoorInteraction3 : Component, IContentValidation
         isAnimationInProgress = true;
         if (npc is not null && IsAlive(npc)) npc.animator?.SetTrigger(PickUpFastTrigger);
         animator?.SetTrigger(CloseDoorFastTrigger);
-        StartRoutine(WaitDoorAnimation(_shutByCharacter ??= () =>
-        {
-            isOpen = false;
-            isAnimationInProgress = false;
-        }));
+        StartRoutine(WaitDoorAnimation(_shutByCharacter));
     }
 
     /// <summary>The slam: the leaf snaps onto <see cref="_closePointDoor"/> in 0.2 s. The door's open flag is left as it is.</summary>

@@ -159,12 +159,7 @@ public partial class FurnitureDoorInteraction : Component
 
     public void StartQTE(Clue clue)
     {
-        var dispatcher = _ManagerQte.instance;
-        if (!EngineObject.IsAlive(dispatcher) || clue.item is not { } item || !EngineObject.IsAlive(item)) return;
-        var bubble = dispatcher!.StartQteObjectTaping(1, item.OnClick, item.boxColliderWorldCenter, investigationCamera?.cam);
-        if (bubble.canvasGroup is not null) bubble.canvasGroup.alpha = 1f;
-        bubble.isInteractable = true;
-        clue.qte = bubble;
+        if (ClueBubble.Start(clue.item, investigationCamera?.cam) is { } bubble) clue.qte = bubble;
     }
 
     /// <summary>Fades captions out and removes bubbles; a pickable clue already investigated leaves the furniture. Every clue is visited once.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quietmere.Engine;
 
 namespace Quietmere.Story;
@@ -9,7 +8,7 @@ namespace Quietmere.Story;
 /// undiscovered clue is; a clue brought close to the centre is found and gets a tap bubble, whose
 /// tap glides to its close-up. The mode runs while <see cref="isModeEnabled"/> is set.
 /// </summary>
-public partial class InvestigationInteraction : ObjectInteraction
+public partial class InvestigationInteraction : CloseUpInteraction
 {
     [Serializable]
     public class Clue
@@ -29,7 +28,6 @@ public partial class InvestigationInteraction : ObjectInteraction
 
     public static bool isModeEnabled;
 
-    public ObjectInteractor? interactor;
     public CanvasGroup? helpCircle;
     public CanvasGroup? fadeCG;
     public Button? backBtn;
@@ -46,6 +44,12 @@ public partial class InvestigationInteraction : ObjectInteraction
 
     static InvestigationInteraction() => StaticsRegistry.Register(static () => isModeEnabled = false);
 
+    protected override bool ModeEnabled
+    {
+        get => isModeEnabled;
+        set => isModeEnabled = value;
+    }
+
     protected override void OnCreate()
     {
         foreach (var clue in clues)
@@ -55,25 +59,10 @@ public partial class InvestigationInteraction : ObjectInteraction
         }
     }
 
-    public void SetIsModeEnabled(bool value) => isModeEnabled = value;
-
-    public override IEnumerator TapAnywhereCoroutine(Action onStop)
-    {
-        while (isModeEnabled) yield return null;
-        onStop();
-    }
-
     public void Interact()
     {
-        if (interactor is null || interactor.isUsing) return;
-        isModeEnabled = true;
-        interactor.isUsing = true;
-        var player = _PlayerController.instance;
-        if (EngineObject.IsAlive(player))
-        {
-            player!.InputControl(false);
-            player.animator?.SetTrigger(SquatDownTrigger);
-        }
+        if (!TryEnterMode(out var player)) return;
+        player?.animator?.SetTrigger(SquatDownTrigger);
 
         backBtn?.onClick.AddListener(BackToInvestigation);
         StartRoutine(CloseUpRig.Place(this, fadeCG, cameraParent, camPoint1, camPoint2, keepWaves, null, () =>
@@ -85,7 +74,7 @@ public partial class InvestigationInteraction : ObjectInteraction
 
     public void Interrupt()
     {
-        if (interactor is null || !interactor.isUsing) return;
+        if (!InMode) return;
         var player = _PlayerController.instance;
         if (EngineObject.IsAlive(player)) player!.animator?.SetTrigger(StandUpTrigger);
         ResetClues();
@@ -97,14 +86,7 @@ public partial class InvestigationInteraction : ObjectInteraction
 
         StopAllRoutines();
         helpCircle?.sceneObject.SetActive(false);
-        StartRoutine(CloseUpRig.Reset(this, fadeCG, cameraParent, camPoint1, transform.parent, keepWaves, () =>
-        {
-            interactor.isUsing = false;
-            var p = _PlayerController.instance;
-            if (!EngineObject.IsAlive(p)) return;
-            p!.InputControl(true);
-            p.blockOnce = false;
-        }));
+        StartRoutine(CloseUpRig.Reset(this, fadeCG, cameraParent, camPoint1, transform.parent, keepWaves, GiveBackControl));
     }
 
     /// <summary>The close-up of a clue: the camera glides to its pose, its text fades in, the back button shows at the end.</summary>
@@ -165,11 +147,6 @@ public partial class InvestigationInteraction : ObjectInteraction
 
     private void StartBubble(Clue clue)
     {
-        var dispatcher = _ManagerQte.instance;
-        if (!EngineObject.IsAlive(dispatcher) || clue.item is not { } item || !EngineObject.IsAlive(item)) return;
-        var bubble = dispatcher!.StartQteObjectTaping(1, item.OnClick, item.boxColliderWorldCenter, investigationCamera?.cam);
-        if (bubble.canvasGroup is not null) bubble.canvasGroup.alpha = 1f;
-        bubble.isInteractable = true;
-        clue.qte = bubble;
+        if (ClueBubble.Start(clue.item, investigationCamera?.cam) is { } bubble) clue.qte = bubble;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quietmere.Engine;
 
 namespace Quietmere.Story;
@@ -8,11 +7,10 @@ namespace Quietmere.Story;
 /// player's reflection until the mode is switched off. <see cref="onComplete"/> fires while the
 /// screen is fully covered on the way in.
 /// </summary>
-public class MirrorInteraction : ObjectInteraction
+public class MirrorInteraction : CloseUpInteraction
 {
     public static bool isModeEnabled;
 
-    public ObjectInteractor? interactor;
     public CanvasGroup? fadeCG;
     public Transform? cameraParent;
     public MirrorCamera? investigationCamera;
@@ -24,35 +22,22 @@ public class MirrorInteraction : ObjectInteraction
 
     public MirrorInteraction() => readyForAction = true;
 
-    public void SetIsModeEnabled(bool value) => isModeEnabled = value;
-
-    public override IEnumerator TapAnywhereCoroutine(Action onStop)
+    protected override bool ModeEnabled
     {
-        while (isModeEnabled) yield return null;
-        onStop();
+        get => isModeEnabled;
+        set => isModeEnabled = value;
     }
 
     public void Interact()
     {
-        if (interactor is null || interactor.isUsing) return;
-        isModeEnabled = true;
-        interactor.isUsing = true;
-        var player = _PlayerController.instance;
-        if (EngineObject.IsAlive(player)) player!.InputControl(false);
+        if (!TryEnterMode(out _)) return;
         StartRoutine(CloseUpRig.Place(this, fadeCG, cameraParent, camPoint1, camPoint2, false, onComplete.Invoke, null));
     }
 
     public void Interrupt()
     {
-        if (interactor is null || !interactor.isUsing) return;
+        if (!InMode) return;
         StopAllRoutines();
-        StartRoutine(CloseUpRig.Reset(this, fadeCG, cameraParent, camPoint1, transform.parent, false, () =>
-        {
-            interactor.isUsing = false;
-            var p = _PlayerController.instance;
-            if (!EngineObject.IsAlive(p)) return;
-            p!.InputControl(true);
-            p.blockOnce = false;
-        }));
+        StartRoutine(CloseUpRig.Reset(this, fadeCG, cameraParent, camPoint1, transform.parent, false, GiveBackControl));
     }
 }

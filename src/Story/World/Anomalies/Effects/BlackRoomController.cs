@@ -19,21 +19,13 @@ public class BlackRoomController : Component
     public ParticleSystem? _dust;
     public AudioSource? _audioFall;
 
-    private Vector3 _initWindowWallPos;
-    private Quaternion _initWindowWallRotation = Quaternion.identity;
+    private readonly RoomWindowWall _windowWallPose = new();
 
-    protected override void OnCreate()
-    {
-        if (!IsAlive(_windowWall)) return;
-        _initWindowWallPos = _windowWall!.transform.position;
-        _initWindowWallRotation = _windowWall.transform.rotation;
-    }
+    protected override void OnCreate() => _windowWallPose.Keep(_windowWall);
 
     public void EnableRoom()
     {
-        if (IsAlive(_colliderWindowWall)) _colliderWindowWall!.enabled = false;
-        if (IsAlive(_windowWall)) _windowWall!.TurnOnTheWalls();
-        if (IsAlive(_audioFall)) _audioFall!.Play();
+        RoomWindowWall.Open(_windowWall, _colliderWindowWall, _audioFall);
         if (!IsAlive(_windowWall) || !IsAlive(_movePointWindowWall)) return;
         var curve = _curve ?? Curve.Linear(0f, 0f, 1f, 1f);
         StartRoutine(GameMethods.LerpTransformWithCurveCoroutine(_windowWall!.transform, _movePointWindowWall!, _timeFall, curve, () =>
@@ -59,6 +51,6 @@ public class BlackRoomController : Component
             if (IsAlive(floor)) floor!.SetActive(false);
         }
 
-        if (IsAlive(_windowWall)) _windowWall!.transform.SetPositionAndRotation(_initWindowWallPos, _initWindowWallRotation);
+        _windowWallPose.PutBack(_windowWall);
     }
 }

@@ -23,21 +23,13 @@ public class LongRoomController : Component
     public Transform?[] _floors = [];
     public AudioSource? _audioLong;
 
-    private Vector3 _initWindowWallPos;
-    private Quaternion _initWindowWallRotation = Quaternion.identity;
+    private readonly RoomWindowWall _windowWallPose = new();
 
-    protected override void OnCreate()
-    {
-        if (!IsAlive(_windowWall)) return;
-        _initWindowWallPos = _windowWall!.transform.position;
-        _initWindowWallRotation = _windowWall.transform.rotation;
-    }
+    protected override void OnCreate() => _windowWallPose.Keep(_windowWall);
 
     public void EnableRoom()
     {
-        if (IsAlive(_colliderWindowWall)) _colliderWindowWall!.enabled = false;
-        if (IsAlive(_windowWall)) _windowWall!.TurnOnTheWalls();
-        if (IsAlive(_audioLong)) _audioLong!.Play();
+        RoomWindowWall.Open(_windowWall, _colliderWindowWall, _audioLong);
         foreach (var wall in _forwardSideWalls)
         {
             if (IsAlive(wall)) StartRoutine(GameMethods.LerpLocalScaleCoroutine(wall!, _forwardScaleWalls, _timeLong));
@@ -66,7 +58,7 @@ public class LongRoomController : Component
         if (IsAlive(_windowWall))
         {
             _windowWall!.TurnOnTheWalls();
-            _windowWall.transform.SetPositionAndRotation(_initWindowWallPos, _initWindowWallRotation);
+            _windowWallPose.PutBack(_windowWall);
         }
 
         foreach (var wall in _forwardSideWalls)
