@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -38,10 +40,14 @@ internal static partial class AnimatableProperties
         string[] xyzw = { "x", "y", "z", "w" };
         var list = new List<AnimatableProperty>
         {
-            new("localPosition", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localPosition, v), (t, v) => ((Transform)t).localPosition = Pack(v)),
-            new("localRotation", xyzw, o => o.transform, (t, v) => Unpack(((Transform)t).localRotation, v), (t, v) => ((Transform)t).localRotation = new Quaternion(v[0], v[1], v[2], v[3]), isRotation: true),
-            new("localEulerAngles", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localEulerAngles, v), (t, v) => ((Transform)t).localEulerAngles = Pack(v)),
-            new("localScale", xyz, o => o.transform, (t, v) => Unpack(((Transform)t).localScale, v), (t, v) => ((Transform)t).localScale = Pack(v)),
+            new("localPosition", xyz, o => o.transform, (t, v) => Unpack(Pose(t).localPosition, v), (t, v) => Pose(t).localPosition = Pack(v),
+                unchanged: (t, v) => Same(Pose(t).localPosition, v)),
+            new("localRotation", xyzw, o => o.transform, (t, v) => Unpack(Pose(t).localRotation, v), (t, v) => Pose(t).localRotation = new Quaternion(v[0], v[1], v[2], v[3]), isRotation: true,
+                unchanged: (t, v) => Same(Pose(t).localRotation, Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3])))),
+            new("localEulerAngles", xyz, o => o.transform, (t, v) => Unpack(Pose(t).localEulerAngles, v), (t, v) => Pose(t).localEulerAngles = Pack(v),
+                unchanged: EulerUnchanged),
+            new("localScale", xyz, o => o.transform, (t, v) => Unpack(Pose(t).localScale, v), (t, v) => Pose(t).localScale = Pack(v),
+                unchanged: (t, v) => Same(Pose(t).localScale, v)),
         };
         AddInterfaceProperties(list);
         var byName = new Dictionary<string, AnimatableProperty>(StringComparer.Ordinal);
@@ -78,4 +84,25 @@ internal static partial class AnimatableProperties
     }
 
     internal static Vector3 Pack(float[] v) => new(v[0], v[1], v[2]);
+
+    // Bit for bit (−0 is not 0): a write is skipped only when it could not change a single bit.
+    private static bool Same(Vector3 value, float[] v) => SameBits.Of(value, Pack(v));
+
+    private static bool Same(Quaternion a, Quaternion b) => SameBits.Of(a, b);
+
+    /// <summary>
+    /// The target of a transform property: always the transform its find gave, so the checked
+    /// cast (which cost more than the write, <see cref="Transform"/> having subclasses) is left out.
+    /// </summary>
+    private static Transform Pose(object target) => Unsafe.As<Transform>(target);
+
+    /// <summary>
+    /// The angles read back already, and the rotation they stand for is the one held: writing
+    /// them would store that same rotation, and the angles would read back the same.
+    /// </summary>
+    private static bool EulerUnchanged(object target, float[] v)
+    {
+        Transform transform = Pose(target);
+        return Same(transform.localEulerAngles, v) && Same(transform.localRotation, Quaternion.Euler(Pack(v)));
+    }
 }

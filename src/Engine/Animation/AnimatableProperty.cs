@@ -7,7 +7,8 @@ namespace Quietmere.Engine;
 /// </summary>
 internal sealed class AnimatableProperty
 {
-    public AnimatableProperty(string name, string[] channels, Func<SceneObject, object?> findTarget, Action<object, float[]> read, Action<object, float[]> write, bool isRotation = false)
+    public AnimatableProperty(string name, string[] channels, Func<SceneObject, object?> findTarget, Action<object, float[]> read, Action<object, float[]> write,
+        bool isRotation = false, Func<object, float[], bool>? unchanged = null)
     {
         this.name = name;
         this.channels = channels;
@@ -15,6 +16,7 @@ internal sealed class AnimatableProperty
         this.read = read;
         this.write = write;
         this.isRotation = isRotation;
+        this.unchanged = unchanged;
     }
 
     public string name { get; }
@@ -30,4 +32,11 @@ internal sealed class AnimatableProperty
 
     /// <summary>Quaternion channels: the blend is normalised before it is written.</summary>
     public bool isRotation { get; }
+
+    /// <summary>
+    /// Whether writing the channels would leave the target exactly as it is (then the write is
+    /// skipped, and with it the change notices a write sends down the hierarchy); null for a
+    /// property whose every write counts.
+    /// </summary>
+    public Func<object, float[], bool>? unchanged { get; }
 }

@@ -82,14 +82,14 @@ internal sealed class PoseBlender
                 {
                     (binding.slot, binding.channel) = Bind(root, curve);
                     binding.curve = curve;
+                    if (binding.slot == null || !EngineObject.IsAlive(binding.slot.owner))
+                    {
+                        continue;
+                    }
                 }
 
-                Slot? slot = binding.slot;
+                Slot slot = binding.slot;
                 int channel = binding.channel;
-                if (slot == null || !EngineObject.IsAlive(slot.owner))
-                {
-                    continue;
-                }
 
                 if (slot.frameMark == 0)
                 {
@@ -166,8 +166,20 @@ internal sealed class PoseBlender
     private void Write(Slot slot)
     {
         AnimatableProperty property = slot.property;
-        property.read(slot.target, _current);
         int n = property.channels.Length;
+
+        // The value held now matters only to a channel the clips did not claim in full.
+        bool claimed = true;
+        for (int i = 0; i < n; i++)
+        {
+            claimed &= slot.weight[i] >= 1f;
+        }
+
+        if (!claimed)
+        {
+            property.read(slot.target, _current);
+        }
+
         for (int i = 0; i < n; i++)
         {
             float w = slot.weight[i];
@@ -200,7 +212,28 @@ internal sealed class PoseBlender
             }
         }
 
+        // Only a value this slot wrote before can still be held; anything else is written at once.
+        if (slot.hasWritten && property.unchanged != null && SameAsWritten(slot, n) && property.unchanged(slot.target, _current))
+        {
+            return;
+        }
+
         property.write(slot.target, _current);
+        Array.Copy(_current, slot.written, n);
+        slot.hasWritten = true;
+    }
+
+    private bool SameAsWritten(Slot slot, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(_current[i]) != BitConverter.SingleToInt32Bits(slot.written[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private CurveBinding[] BindingsOf(SceneObject root, AnimationClip clip)
@@ -278,6 +311,11 @@ internal sealed class PoseBlender
 
         /// <summary>One clip's rotation channels while they are gathered.</summary>
         public float[] sample { get; } = new float[4];
+
+        /// <summary>What this slot wrote last (once <see cref="hasWritten"/>).</summary>
+        public float[] written { get; } = new float[4];
+
+        public bool hasWritten;
 
         public int sampleMask;
 

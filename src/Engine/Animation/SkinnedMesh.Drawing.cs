@@ -11,7 +11,44 @@ public sealed partial class SkinnedMesh
     /// <summary>The mesh as assigned (its vertices are the shapes' base), in this object's local space.</summary>
     public Mesh? sharedMesh;
 
-    public override Bounds bounds => sharedMesh is null ? new Bounds(transform.position, Vector3.zero) : TransformBounds(sharedMesh.bounds, RenderPose.LocalToWorld(transform));
+    // The world box of the last read, kept while the drawn matrix, the mesh and its box stay.
+    private Bounds _worldBounds;
+    private Bounds _boundsOfMesh;
+    private Mesh? _boundsMesh;
+    private Transform? _boundsTransform;
+    private int _boundsMatrixVersion;
+    private int _worldBoundsVersion;
+
+    public override Bounds bounds => RefreshWorldBounds() ? _worldBounds : new Bounds(transform.position, Vector3.zero);
+
+    internal override int SightVersion() => RefreshWorldBounds() && _worldBounds.extents != Vector3.zero ? _worldBoundsVersion : 0;
+
+    internal override Bounds VersionedSightBounds() => _worldBounds;
+
+    /// <summary>Brings the kept world box of the assigned mesh up to date; false when there is none.</summary>
+    private bool RefreshWorldBounds()
+    {
+        Mesh? mesh = sharedMesh;
+        if (mesh is null)
+        {
+            return false;
+        }
+
+        Transform t = transform;
+        int version = t.RenderMatrixVersion();
+        Bounds local = mesh.bounds;
+        if (version != _boundsMatrixVersion || !ReferenceEquals(mesh, _boundsMesh) || !ReferenceEquals(t, _boundsTransform) || !SameBits.Of(local, _boundsOfMesh))
+        {
+            _worldBounds = TransformBounds(local, t.CachedRenderMatrix());
+            _boundsMesh = mesh;
+            _boundsTransform = t;
+            _boundsMatrixVersion = version;
+            _boundsOfMesh = local;
+            _worldBoundsVersion++;
+        }
+
+        return true;
+    }
 
     internal override void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent)
     {

@@ -27,7 +27,21 @@ public sealed class Mesh
     public int vertexCount => _vertices.Length;
 
     /// <summary>The box around the vertices in local space, kept current on every vertex change.</summary>
-    public Bounds bounds { get; set; }
+    public Bounds bounds
+    {
+        get => _bounds;
+        set
+        {
+            _bounds = value;
+            if (_heldByFilter)
+                SightEpoch.Advance();
+        }
+    }
+
+    private Bounds _bounds;
+
+    /// <summary>Set for good once a mesh filter holds this mesh: from then on a change of its box tells the cameras' kept verdicts.</summary>
+    internal bool _heldByFilter;
 
     public Vector3[] vertices
     {

@@ -21,7 +21,10 @@ public sealed class MeshFilter : Component
             if (_mesh is null && primitive.Length > 0)
             {
                 if (PrimitiveMeshes.TryParse(primitive, out var kind))
+                {
                     _mesh = RenderSystem.Current?.Primitive(kind) ?? PrimitiveMeshes.Create(kind);
+                    _mesh._heldByFilter = true;
+                }
                 else
                 {
                     Log.Warning("{0}: unknown primitive \"{1}\"; nothing is drawn.", name, primitive);
@@ -36,6 +39,9 @@ public sealed class MeshFilter : Component
         {
             _mesh = value;
             _ownsCopy = false;
+            if (value is not null)
+                value._heldByFilter = true;
+            SightEpoch.Advance();
         }
     }
 
@@ -49,8 +55,10 @@ public sealed class MeshFilter : Component
                 return shared;
             var copy = new Mesh(shared.name + " (instance)");
             copy.SetGeometry(shared.vertices, shared.triangles, shared.normals, shared.uv);
+            copy._heldByFilter = true;
             _mesh = copy;
             _ownsCopy = true;
+            SightEpoch.Advance();
             return copy;
         }
 

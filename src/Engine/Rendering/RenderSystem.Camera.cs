@@ -6,16 +6,48 @@ public sealed partial class RenderSystem
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<(float Key, LightItem Light)> _lit = [];
-    private readonly CameraScratch[] _scratch = [.. Enumerable.Range(0, MaxNesting + 1).Select(_ => new CameraScratch())];
+    // What the build in progress saw and drew, for its camera's memo.
+    private readonly List<Renderer> _builtSeen = [];
+    private readonly List<Renderer> _builtDrawn = [];
 
-    /// <summary>Hook lists of one nesting level of camera rendering, reused every frame.</summary>
-    private sealed class CameraScratch
+    private readonly List<ICameraImageEffect>[] _effectScratch = [.. Enumerable.Range(0, MaxNesting + 1).Select(_ => new List<ICameraImageEffect>())];
+
+    /// <summary>
+    /// The hook components on a camera's object, in component order, collected again only when a
+    /// component was added to the object or something's presence changed (a destruction among
+    /// them): whether each is enabled is asked at every call.
+    /// </summary>
+    internal sealed class CameraHookLists
     {
         public List<ICameraPreRender> Pre { get; } = [];
 
         public List<ICameraImageEffect> Effects { get; } = [];
 
         public List<ICameraPostRender> Post { get; } = [];
+
+        public int ComponentsVersion = -1;
+
+        public int Presence = -1;
+    }
+
+    private CameraHookLists HooksOf(Camera cam)
+    {
+        var hooks = cam._hooks ??= new CameraHookLists();
+        var owner = cam.sceneObject;
+        var presence = Runtime.Lifecycle.PresenceVersion;
+        if (hooks.ComponentsVersion != owner._componentsVersion || hooks.Presence != presence)
+        {
+            hooks.Pre.Clear();
+            owner.CollectComponents(hooks.Pre);
+            hooks.Effects.Clear();
+            owner.CollectComponents(hooks.Effects);
+            hooks.Post.Clear();
+            owner.CollectComponents(hooks.Post);
+            hooks.ComponentsVersion = owner._componentsVersion;
+            hooks.Presence = presence;
+        }
+
+        return hooks;
     }
 
     /// <summary>Draws the camera once, now (phase 8 for every camera, or on demand from anywhere).</summary>
@@ -30,14 +62,16 @@ public sealed partial class RenderSystem
             return;
         }
 
-        var scratch = _scratch[_rendering.Count];
+        var effects = _effectScratch[_rendering.Count];
         _rendering.Add(cam);
         try
         {
-            scratch.Pre.Clear();
-            cam.sceneObject.CollectComponents(scratch.Pre);
-            foreach (var hook in scratch.Pre)
+            // Indexed: a hook that adds a component to this object leaves this call's lists as they are.
+            var hooks = HooksOf(cam);
+            var pre = hooks.Pre;
+            for (var i = 0; i < pre.Count; i++)
             {
+                var hook = pre[i];
                 if (hook is not Component { isActiveAndEnabled: true })
                     continue;
                 try
@@ -54,10 +88,14 @@ public sealed partial class RenderSystem
             if (!IsAlive(cam))
                 return;
 
-            var effects = scratch.Effects;
+            // The effects as they stand after the pre-render hooks.
             effects.Clear();
-            cam.sceneObject.CollectComponents(effects);
-            effects.RemoveAll(static e => e is not Component { isActiveAndEnabled: true });
+            var all = HooksOf(cam).Effects;
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (all[i] is Component { isActiveAndEnabled: true })
+                    effects.Add(all[i]);
+            }
 
             if (effects.Count == 0)
             {
@@ -68,10 +106,10 @@ public sealed partial class RenderSystem
                 RunEffects(cam, effects);
             }
 
-            scratch.Post.Clear();
-            cam.sceneObject.CollectComponents(scratch.Post);
-            foreach (var hook in scratch.Post)
+            var post = HooksOf(cam).Post;
+            for (var i = 0; i < post.Count; i++)
             {
+                var hook = post[i];
                 if (hook is not Component { isActiveAndEnabled: true })
                     continue;
                 try
@@ -136,25 +174,48 @@ public sealed partial class RenderSystem
         Span<Plane> planes = stackalloc Plane[6];
         var stamp = SightStamp(cam, view, planes);
         var slot = cam._sightSlot;
-        foreach (var r in _renderers)
+        var presence = Runtime.Lifecycle.PresenceVersion;
+        var memo = cam._drawMemo ??= new DrawMemo();
+        if (memo.HoldsFor(view, mask, stamp, presence, _renderersVersion) && AllVerdictsHold(mask, slot, stamp, presence))
         {
-            if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
-                continue;
-            // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
-            // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
-            if (!r.InViewOf(planes, slot, stamp))
-                continue;
-            _notices.ReportSeen(r);
-            var before = opaque.Count + transparent.Count;
-            r.Collect(view, opaque, transparent);
-            if (opaque.Count + transparent.Count > before)
-                r.isVisible = true;
+            memo.Replay(opaque, transparent, _notices);
+        }
+        else
+        {
+            var steadyAll = slot >= 0;
+            _builtSeen.Clear();
+            _builtDrawn.Clear();
+            foreach (var r in _renderers)
+            {
+                if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
+                    continue;
+                // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
+                // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
+                var inside = r.InViewOf(planes, slot, stamp, presence, out var steady);
+                steadyAll &= steady;
+                if (!inside)
+                    continue;
+                _notices.ReportSeen(r);
+                _builtSeen.Add(r);
+                var before = opaque.Count + transparent.Count;
+                r.Collect(view, opaque, transparent);
+                if (opaque.Count + transparent.Count > before)
+                {
+                    r.isVisible = true;
+                    _builtDrawn.Add(r);
+                }
+            }
+
+            // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
+            // then back to front so blending composes correctly.
+            SortDraws(opaque, backToFront: false, frame._opaqueOrder);
+            SortDraws(transparent, backToFront: true, frame._transparentOrder);
+            if (steadyAll)
+                memo.Keep(view, mask, stamp, presence, _renderersVersion, opaque, transparent, _builtSeen, _builtDrawn);
+            else
+                memo.Forget();
         }
 
-        // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
-        // then back to front so blending composes correctly.
-        SortDraws(opaque, backToFront: false, frame._opaqueOrder);
-        SortDraws(transparent, backToFront: true, frame._transparentOrder);
         PickLights(view.position, frame._lights);
         WorldUiFor(mask, frame._worldUi);
         WorldTextsFor(mask, planes, frame._worldTexts);

@@ -42,6 +42,7 @@ public sealed partial class SceneObject
         replacement.TakeOverFrom(old);
         _components[_components.IndexOf(old)] = replacement;
         _transform = replacement;
+        _componentsVersion++;
         old._doomed = true;
         old.RefreshRunning();
         old._removed = true;

@@ -28,6 +28,12 @@ public partial class Transform
     private int _observedPoseVersion;
 
     /// <summary>
+    /// Moves on each time this transform is marked stale from awake (read since the last marking):
+    /// what a reader kept, having read the pose, still holds while this stands still.
+    /// </summary>
+    internal int _worldEpoch;
+
+    /// <summary>
     /// A number that moves on whenever the world pose may have changed since anyone last asked:
     /// what derives a value from the pose by its own arithmetic (a collider's world box) keeps
     /// the number with the value and works it out again only when the number moved.
@@ -111,6 +117,13 @@ public partial class Transform
         return _renderMatrix;
     }
 
+    /// <summary>The drawn matrix where it is kept, for readers that copy it once into what they build.</summary>
+    internal ref readonly Matrix4x4 RenderMatrixRef()
+    {
+        if ((_stale & StaleRenderMatrix) != 0) RefreshRenderMatrix();
+        return ref _renderMatrix;
+    }
+
     /// <summary>
     /// Moves on only when the drawn matrix came out different to the last bit, so what derives
     /// from it (a renderer's world box, a camera's verdict on that box) is kept through rewrites
@@ -160,6 +173,7 @@ public partial class Transform
     internal void MarkWorldStale()
     {
         if (_quiet) return;
+        _worldEpoch++;
         _stale = StaleAll;
         _quiet = true;
         _moveWatcher?.NoteMoved(this);

@@ -232,6 +232,60 @@ public sealed class AnimatorComponentTests : IDisposable
         Assert.Equal(0.5f * 1.5f, leaf.transform.localPosition.y, 4);
     }
 
+    public static TheoryData<string, string> HeldChannels() => new()
+    {
+        { "localPosition", "position" },
+        { "localScale", "scale" },
+        { "localRotation", "rotation" },
+        { "localEulerAngles", "angles" },
+        { "localEulerAngles", "rotation" },
+    };
+
+    /// <summary>
+    /// A clip holding a pose does not touch the transform again while it holds that pose, but a
+    /// change made by anything else is still undone by the next evaluation.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HeldChannels))]
+    public void AHeldPoseWritesNothingUntilSomethingElseMovesIt(string property, string moved)
+    {
+        var root = new SceneObject("door");
+        var clip = new AnimationClip { length = 1f };
+        string[] channels = property == "localRotation" ? new[] { "x", "y", "z", "w" } : new[] { "x", "y", "z" };
+        float[] held = property switch
+        {
+            "localPosition" => new[] { 1f, 2f, 3f },
+            "localScale" => new[] { 2f, 2f, 0.5f },
+            "localRotation" => new[] { 0f, MathF.Sqrt(0.5f), 0f, MathF.Sqrt(0.5f) },
+            _ => new[] { 10f, 90f, 0f },
+        };
+        for (int i = 0; i < channels.Length; i++)
+        {
+            clip.curves.Add(Line("", property + "." + channels[i], held[i], held[i], 1f));
+        }
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = OneState(clip, loop: true);
+        _run.Step(2);
+        Transform t = root.transform;
+        (Vector3 position, Quaternion rotation, Vector3 scale, Vector3 angles) = (t.localPosition, t.localRotation, t.localScale, t.localEulerAngles);
+        t.hasChanged = false;
+
+        _run.Step(2);
+        Assert.False(t.hasChanged);
+
+        switch (moved)
+        {
+            case "position": t.localPosition = Vector3.zero; break;
+            case "scale": t.localScale = Vector3.one; break;
+            case "angles": t.localEulerAngles = new Vector3(0f, 45f, 0f); break;
+            default: t.localRotation = Quaternion.Euler(0f, 30f, 0f); break;
+        }
+
+        _run.Step();
+        Assert.Equal((position, rotation, scale, angles), (t.localPosition, t.localRotation, t.localScale, t.localEulerAngles));
+    }
+
     [Fact]
     public void NaNKeysOrFadesNeitherPoisonThePoseNorStallTheMachine()
     {

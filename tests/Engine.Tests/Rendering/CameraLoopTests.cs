@@ -146,6 +146,42 @@ public sealed class CameraLoopTests : IDisposable
         Assert.Equal(new Rect(0, 0, 64, 32), frame.view.pixelRect);
     }
 
+    /// <summary>The camera's hooks are kept between frames; every hook added, destroyed or switched must show in the next draw, and an effect a pre-render hook adds runs in the same draw.</summary>
+    [Fact]
+    public void HooksAddedDestroyedOrSwitchedBetweenAndDuringDrawsAreHeard()
+    {
+        var cam = RenderRig.Camera("cam");
+        var first = cam.sceneObject.AddComponent<HookRecorder>();
+        _rig.Run.Step();
+        Assert.Equal(new[] { "pre", "effect Temporary -> screen", "post" }, first.log);
+
+        first.log.Clear();
+        var late = cam.sceneObject.AddComponent<HookRecorder>();
+        _rig.Run.Step();
+        Assert.Equal(new[] { "pre", "effect Temporary -> Temporary", "post" }, first.log);
+        Assert.Equal(new[] { "pre", "effect Temporary -> screen", "post" }, late.log);
+
+        first.log.Clear();
+        late.log.Clear();
+        EngineObject.Destroy(late);
+        _rig.Run.Step();
+        Assert.Equal(new[] { "pre", "effect Temporary -> screen", "post" }, first.log);
+        Assert.Empty(late.log);
+
+        first.log.Clear();
+        first.enabled = false;
+        _rig.Run.Step();
+        Assert.Empty(first.log);
+
+        HookRecorder? added = null;
+        first.enabled = true;
+        first.onPre = () => added ??= cam.sceneObject.AddComponent<HookRecorder>();
+        first.log.Clear();
+        _rig.Run.Step();
+        Assert.Equal(new[] { "pre", "effect Temporary -> Temporary", "post" }, first.log);
+        Assert.Equal(new[] { "effect Temporary -> screen", "post" }, added!.log);
+    }
+
     [Fact]
     public void ADisabledCameraRendersOnDemandFromInsideAnotherCamerasPreRenderHook()
     {

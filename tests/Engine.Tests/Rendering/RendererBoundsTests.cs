@@ -27,6 +27,39 @@ public sealed class RendererBoundsTests
     }
 }
 
+public sealed class SkinnedBoundsTests
+{
+    /// <summary>A skinned mesh keeps its world box too, and its mesh is a plain field: a swap, a parent's move or a new box must show in the next read and in what the cameras see.</summary>
+    [Fact]
+    public void TheWorldBoxAndTheSightingFollowMovesMeshSwapsAndBoxChanges()
+    {
+        using var rig = new RenderRig();
+        RenderRig.Camera("eye");
+        var holder = new SceneObject("holder");
+        var skin = new SceneObject("skin").AddComponent<SkinnedMesh>();
+        skin.transform.SetParent(holder.transform, false);
+        var probe = skin.sceneObject.AddComponent<Quietmere.Engine.Tests.Visibility.SightingProbe>();
+        var near = new Mesh("near") { bounds = new Bounds(Vector3.zero, Vector3.one) };
+        skin.sharedMesh = near;
+        rig.Run.Step();
+        Assert.Equal(Vector3.zero, skin.bounds.center);
+
+        holder.transform.position = new Vector3(0f, 40f, 0f);
+        rig.Run.Step();
+        Assert.Equal(new Vector3(0f, 40f, 0f), skin.bounds.center);
+
+        skin.sharedMesh = new Mesh("far") { bounds = new Bounds(new Vector3(0f, -40f, 0f), Vector3.one) };
+        rig.Run.Step();
+        Assert.Equal(Vector3.zero, skin.bounds.center);
+
+        skin.sharedMesh.bounds = new Bounds(new Vector3(0f, -40f, 30f), Vector3.one);
+        rig.Run.Step();
+        Assert.Equal(new Vector3(0f, 0f, 30f), skin.bounds.center);
+
+        Assert.Equal(new[] { "visible", "invisible", "visible" }, probe.notices);
+    }
+}
+
 public sealed class ColliderBoundsTests
 {
     /// <summary>A collider keeps its world box between reads (zones are asked for it by every camera); every change must still show.</summary>
