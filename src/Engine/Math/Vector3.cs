@@ -59,6 +59,9 @@ public struct Vector3 : IEquatable<Vector3>
     {
         // The length in double, so long vectors do not overflow to a zero result.
         var m = (float)System.Math.Sqrt(((double)v.x * v.x) + ((double)v.y * v.y) + ((double)v.z * v.z));
+
+        // Already of unit length (a ray's direction, an axis normal): dividing by one changes no bit.
+        if (m == 1f) return v;
         return m > 1e-5f ? new Vector3(v.x / m, v.y / m, v.z / m) : zero;
     }
 
