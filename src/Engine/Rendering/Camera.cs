@@ -128,6 +128,9 @@ public sealed class Camera : Component, IEventCamera
     /// <summary>The planes of that volume.</summary>
     internal Plane[]? _sightPlanes;
 
+    /// <summary>This camera's last draw lists, while they may be replayed.</summary>
+    internal DrawMemo? _drawMemo;
+
     /// <summary>The hook components on this camera's object, as last collected.</summary>
     internal RenderSystem.CameraHookLists? _hooks;
 

@@ -56,10 +56,30 @@ public sealed partial class Material
         set => _shader = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public MaterialBlendMode blendMode { get; set; }
+    public MaterialBlendMode blendMode
+    {
+        get => _blendMode;
+        set
+        {
+            _blendMode = value;
+            DrawEpoch.Advance();
+        }
+    }
+
+    private MaterialBlendMode _blendMode;
 
     /// <summary>Null: 2000 when opaque, 3000 when blended. Higher queues draw later.</summary>
-    public int? renderQueueOverride { get; set; }
+    public int? renderQueueOverride
+    {
+        get => _renderQueueOverride;
+        set
+        {
+            _renderQueueOverride = value;
+            DrawEpoch.Advance();
+        }
+    }
+
+    private int? _renderQueueOverride;
 
     public int renderQueue
     {
@@ -94,7 +114,11 @@ public sealed partial class Material
     }
 
     /// <summary>Frees the material at once: later draws skip it.</summary>
-    public void Destroy() => isDestroyed = true;
+    public void Destroy()
+    {
+        isDestroyed = true;
+        DrawEpoch.Advance();
+    }
 
     public bool HasProperty(string propertyName) => HasProperty(ShaderPropertyId.Of(propertyName));
 

@@ -64,21 +64,23 @@ public sealed class MeshRenderer : Renderer
         var mesh = Filter()?.sharedMesh;
         if (mesh is null || mesh.vertexCount == 0)
             return;
-        var m = RenderPose.LocalToWorld(transform);
+        ref readonly var m = ref transform.RenderMatrixRef();
         var distance = Vector3.Distance(view.position, m.GetPosition());
+        var layer = _owner.layer;
+        var receive = receiveShadows;
+        var cast = castShadows;
         for (var i = 0; i < materialCount; i++)
         {
             var mat = DrawnMaterial(i);
             if (mat is null || mat.isDestroyed)
                 continue;
-            var item = new DrawItem(mesh, mat, m, receiveShadows, castShadows, sceneObject.layer, distance);
-            (mat.isTransparent ? transparent : opaque).Add(item);
+            Append(mat.isTransparent ? transparent : opaque) = new DrawItem(mesh, mat, m, receive, cast, layer, distance);
         }
     }
 
     private MeshFilter? Filter()
     {
-        if (_filter is not null && IsAlive(_filter))
+        if (_filter is { _doomed: false, _owner._doomed: false })
             return _filter;
         var owner = sceneObject;
         if (_filter is null && _noFilterAt == owner._componentsVersion)

@@ -6,6 +6,10 @@ public sealed partial class RenderSystem
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<(float Key, LightItem Light)> _lit = [];
+    // What the build in progress saw and drew, for its camera's memo.
+    private readonly List<Renderer> _builtSeen = [];
+    private readonly List<Renderer> _builtDrawn = [];
+
     private readonly List<ICameraImageEffect>[] _effectScratch = [.. Enumerable.Range(0, MaxNesting + 1).Select(_ => new List<ICameraImageEffect>())];
 
     /// <summary>
@@ -171,25 +175,47 @@ public sealed partial class RenderSystem
         var stamp = SightStamp(cam, view, planes);
         var slot = cam._sightSlot;
         var presence = Runtime.Lifecycle.PresenceVersion;
-        foreach (var r in _renderers)
+        var memo = cam._drawMemo ??= new DrawMemo();
+        if (memo.HoldsFor(view, mask, stamp, presence, _renderersVersion) && AllVerdictsHold(mask, slot, stamp, presence))
         {
-            if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
-                continue;
-            // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
-            // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
-            if (!r.InViewOf(planes, slot, stamp, presence))
-                continue;
-            _notices.ReportSeen(r);
-            var before = opaque.Count + transparent.Count;
-            r.Collect(view, opaque, transparent);
-            if (opaque.Count + transparent.Count > before)
-                r.isVisible = true;
+            memo.Replay(opaque, transparent, _notices);
+        }
+        else
+        {
+            var steadyAll = slot >= 0;
+            _builtSeen.Clear();
+            _builtDrawn.Clear();
+            foreach (var r in _renderers)
+            {
+                if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
+                    continue;
+                // Outside the view volume: neither drawn nor seen. Inside it counts as seen even when
+                // nothing draws: an empty renderer stands for its object's colliders (zone sightings).
+                var inside = r.InViewOf(planes, slot, stamp, presence, out var steady);
+                steadyAll &= steady;
+                if (!inside)
+                    continue;
+                _notices.ReportSeen(r);
+                _builtSeen.Add(r);
+                var before = opaque.Count + transparent.Count;
+                r.Collect(view, opaque, transparent);
+                if (opaque.Count + transparent.Count > before)
+                {
+                    r.isVisible = true;
+                    _builtDrawn.Add(r);
+                }
+            }
+
+            // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
+            // then back to front so blending composes correctly.
+            SortDraws(opaque, backToFront: false, frame._opaqueOrder);
+            SortDraws(transparent, backToFront: true, frame._transparentOrder);
+            if (steadyAll)
+                memo.Keep(view, mask, stamp, presence, _renderersVersion, opaque, transparent, _builtSeen, _builtDrawn);
+            else
+                memo.Forget();
         }
 
-        // Opaque: by queue, then front to back (fewer overdrawn pixels). Transparent: by queue,
-        // then back to front so blending composes correctly.
-        SortDraws(opaque, backToFront: false, frame._opaqueOrder);
-        SortDraws(transparent, backToFront: true, frame._transparentOrder);
         PickLights(view.position, frame._lights);
         WorldUiFor(mask, frame._worldUi);
         WorldTextsFor(mask, planes, frame._worldTexts);

@@ -43,7 +43,7 @@ public sealed partial class RenderSystem
         return cam._sightStamp;
     }
 
-    private static bool SameView(in CameraView a, in CameraView b)
+    internal static bool SameView(in CameraView a, in CameraView b)
         => a.orthographic == b.orthographic
             && SameBits.Of(a.position, b.position)
             && SameBits.Of(a.rotation, b.rotation)
@@ -53,6 +53,22 @@ public sealed partial class RenderSystem
             && Same(a.pixelRect.width, b.pixelRect.width) && Same(a.pixelRect.height, b.pixelRect.height);
 
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Whether every renderer this camera considers still has a verdict that holds on its change signals alone.</summary>
+    private bool AllVerdictsHold(int mask, int slot, int stamp, int presence)
+    {
+        if (slot < 0)
+            return false;
+        foreach (var r in _renderers)
+        {
+            if (!r.isActiveAndEnabled || !VisibilityNotices.InCullingMask(mask, r.sceneObject.layer))
+                continue;
+            if (!r.VerdictHolds(slot, stamp, presence))
+                return false;
+        }
+
+        return true;
+    }
 
     private int TakeSightSlot(Camera cam)
     {

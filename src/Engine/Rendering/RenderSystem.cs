@@ -13,6 +13,9 @@ public sealed partial class RenderSystem : EngineSystem
     private const int MaxNesting = 4;
 
     private readonly List<Renderer> _renderers = [];
+
+    // Moves on whenever a renderer joins or leaves the list (its order is the collection order).
+    private int _renderersVersion;
     private readonly List<Light> _lights = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _drawOrder = [];
@@ -79,10 +82,17 @@ public sealed partial class RenderSystem : EngineSystem
     internal void Register(Renderer r)
     {
         if (!_renderers.Contains(r))
+        {
             _renderers.Add(r);
+            _renderersVersion++;
+        }
     }
 
-    internal void Unregister(Renderer r) => _renderers.Remove(r);
+    internal void Unregister(Renderer r)
+    {
+        if (_renderers.Remove(r))
+            _renderersVersion++;
+    }
 
     internal void Register(Camera c)
     {
@@ -208,7 +218,7 @@ public sealed partial class RenderSystem : EngineSystem
         switch (component)
         {
             case Renderer r:
-                _renderers.Remove(r);
+                Unregister(r);
                 break;
             case Light l:
                 _lights.Remove(l);

@@ -15,11 +15,31 @@ public abstract class Renderer : Component
 
     /// <summary>Whether shadows fall on it (the floor switch toggles this).</summary>
     [Serialized]
-    public bool receiveShadows { get; set; } = true;
+    public bool receiveShadows
+    {
+        get => _receiveShadows;
+        set
+        {
+            _receiveShadows = value;
+            DrawEpoch.Advance();
+        }
+    }
+
+    private bool _receiveShadows = true;
 
     /// <summary>Whether it casts into the shadow map.</summary>
     [Serialized]
-    public bool castShadows { get; set; } = true;
+    public bool castShadows
+    {
+        get => _castShadows;
+        set
+        {
+            _castShadows = value;
+            DrawEpoch.Advance();
+        }
+    }
+
+    private bool _castShadows = true;
 
     /// <summary>Where light probes would be sampled from: stored for content, no effect on drawing.</summary>
     public Transform? probeAnchor;
@@ -38,6 +58,7 @@ public abstract class Renderer : Component
         {
             _shared = (Material?[])(value ?? []).Clone();
             _instances = new Material?[_shared.Length];
+            DrawEpoch.Advance();
         }
     }
 
@@ -50,6 +71,7 @@ public abstract class Renderer : Component
             EnsureSlot();
             _shared[0] = value;
             _instances[0] = null;
+            DrawEpoch.Advance();
         }
     }
 
@@ -67,6 +89,7 @@ public abstract class Renderer : Component
         {
             _shared = (Material?[])(value ?? []).Clone();
             _instances = (Material?[])_shared.Clone();
+            DrawEpoch.Advance();
         }
     }
 
@@ -79,6 +102,7 @@ public abstract class Renderer : Component
             EnsureSlot();
             _shared[0] = value;
             _instances[0] = value;
+            DrawEpoch.Advance();
         }
     }
 
@@ -126,24 +150,36 @@ public abstract class Renderer : Component
     /// were, so it is always the verdict a fresh test would give. The box is taken as unchanged
     /// while its change signals stand still, else while its version does.
     /// </summary>
-    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp, int presence)
+    internal bool InViewOf(ReadOnlySpan<Plane> planes, int slot, int stamp, int presence, out bool steady)
     {
-        var kept = (uint)slot < (uint)_verdicts.Length ? _verdicts[slot] : default;
-        if (kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
-            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform))
-            return kept.Inside;
+        steady = VerdictHolds(slot, stamp, presence);
+        if (steady)
+            return _verdicts[slot].Inside;
+        var verdicts = _verdicts;
 
         var version = slot >= 0 ? SightVersion() : 0;
-        if (version != 0 && kept.Stamp == stamp && kept.Version == version)
+        if (version != 0 && (uint)slot < (uint)verdicts.Length && verdicts[slot].Stamp == stamp && verdicts[slot].Version == version)
         {
-            Remember(slot, stamp, version, kept.Inside, presence);
-            return kept.Inside;
+            var inside = verdicts[slot].Inside;
+            Remember(slot, stamp, version, inside, presence);
+            return inside;
         }
 
-        var inside = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
+        var seen = VisibilityNotices.InFrustum(planes, version != 0 ? VersionedSightBounds() : VisibilityNotices.SightBounds(this));
         if (version != 0)
-            Remember(slot, stamp, version, inside, presence);
-        return inside;
+            Remember(slot, stamp, version, seen, presence);
+        return seen;
+    }
+
+    /// <summary>Whether the verdict kept for this slot still holds on its change signals alone.</summary>
+    internal bool VerdictHolds(int slot, int stamp, int presence)
+    {
+        var verdicts = _verdicts;
+        if ((uint)slot >= (uint)verdicts.Length)
+            return false;
+        ref var kept = ref verdicts[slot];
+        return kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
+            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform);
     }
 
     private void Remember(int slot, int stamp, int version, bool inside, int presence)
@@ -171,6 +207,14 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draw items for a camera.</summary>
     internal abstract void Collect(in CameraView view, List<DrawItem> opaque, List<DrawItem> transparent);
 
+    /// <summary>A new last item of the list, written in place (a draw item is large: this saves a copy of it).</summary>
+    internal static ref DrawItem Append(List<DrawItem> items)
+    {
+        var n = items.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, n + 1);
+        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[n];
+    }
+
     protected internal static Bounds TransformBounds(Bounds local, Matrix4x4 m) => TransformBoundsOf(local, m);
 
     /// <summary>The world box around a local box carried by a matrix.</summary>
@@ -193,7 +237,10 @@ public abstract class Renderer : Component
     private Material? Instance(int i)
     {
         if (_instances[i] is null && _shared[i] is { } m)
+        {
             _instances[i] = new Material(m) { name = m.name + " (Instance)" };
+            DrawEpoch.Advance();
+        }
         return _instances[i];
     }
 

@@ -117,6 +117,13 @@ public partial class Transform
         return _renderMatrix;
     }
 
+    /// <summary>The drawn matrix where it is kept, for readers that copy it once into what they build.</summary>
+    internal ref readonly Matrix4x4 RenderMatrixRef()
+    {
+        if ((_stale & StaleRenderMatrix) != 0) RefreshRenderMatrix();
+        return ref _renderMatrix;
+    }
+
     /// <summary>
     /// Moves on only when the drawn matrix came out different to the last bit, so what derives
     /// from it (a renderer's world box, a camera's verdict on that box) is kept through rewrites

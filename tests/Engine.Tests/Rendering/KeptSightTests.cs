@@ -3,10 +3,11 @@ using Quietmere.Engine.Tests.Visibility;
 namespace Quietmere.Engine.Tests.Rendering;
 
 /// <summary>
-/// The render phase keeps, per camera, whether each renderer's sight box was in view, and each
-/// renderer keeps its world box. Whatever changes between frames (the renderer, its parents, its
-/// mesh, its colliders, the camera's pose, lens, target or mask), the next frame must draw and
-/// see exactly what a fresh test of every box against every camera's planes gives.
+/// The render phase keeps, per camera, whether each renderer's sight box was in view and, while
+/// nothing moved, its whole draw lists; each renderer keeps its world box. Whatever changes between
+/// frames (the renderer, its parents, its mesh, its materials, its colliders, the camera's pose,
+/// lens, target or mask), the next frame must draw and see exactly what a fresh test of every box
+/// against every camera's planes gives.
 /// </summary>
 public sealed class KeptSightTests : IDisposable
 {
@@ -32,13 +33,18 @@ public sealed class KeptSightTests : IDisposable
         _side.transform.localScale = new Vector3(20f, 1f, 1f);
         // Its own copy of the box, so the test can move the mesh's box.
         _ = _side.GetComponent<MeshFilter>()!.mesh;
-        var zone = new SceneObject("zone");
+        // The zone stands on a layer the photo camera leaves out: it sees mesh renderers only, whose
+        // lists it may keep whole, while the eye sees the zone too and works its lists out each frame.
+        var zone = new SceneObject("zone") { layer = ZoneLayer };
+        _photo.cullingMask = ~(1 << ZoneLayer);
         zone.transform.position = new Vector3(0f, 0f, 5f);
         _zone = zone.AddComponent<BoxCollider>();
         _empty = zone.AddComponent<MeshRenderer>();
         foreach (var r in Renderers)
             r.sceneObject.AddComponent<SightingProbe>();
     }
+
+    private const int ZoneLayer = 7;
 
     private MeshRenderer[] Renderers => [_held, _side, _empty];
 
@@ -60,6 +66,12 @@ public sealed class KeptSightTests : IDisposable
         { "layer changed", true },
         { "photo target reshaped", true },
         { "filter destroyed", true },
+        { "material swapped", true },
+        { "material made transparent", true },
+        { "material queue moved", true },
+        { "material destroyed", true },
+        { "own material copy made", true },
+        { "shadows switched off", true },
         { "zone collider moved", true },
         { "zone collider removed", true },
         { "filter added to the empty renderer", true },
@@ -69,9 +81,15 @@ public sealed class KeptSightTests : IDisposable
     [MemberData(nameof(Changes))]
     public void TheNextFrameDrawsAndSeesWhatAFreshTestGives(string change, bool changesTheView)
     {
-        _rig.Run.Step();
+        // The first frame works everything out, the second finds it all still standing and keeps
+        // each camera's lists, the third replays them: the change then meets every kind of kept state.
+        for (var i = 0; i < 3; i++)
+        {
+            _rig.Run.Step();
+            Assert.Equal(Expected(), Drawn());
+        }
+
         var before = Expected();
-        Assert.Equal(before, Drawn());
 
         switch (change)
         {
@@ -95,9 +113,15 @@ public sealed class KeptSightTests : IDisposable
                 _eye.transform.position = new Vector3(0f, 0f, -10f);
                 break;
             case "culling mask changed": _eye.cullingMask = ~1; break;
-            case "layer changed": _side.sceneObject.layer = 3; _photo.cullingMask = ~(1 << 3); _eye.cullingMask = ~(1 << 3); break;
+            case "layer changed": _side.sceneObject.layer = 3; _photo.cullingMask = ~(1 << 3) & ~(1 << ZoneLayer); _eye.cullingMask = ~(1 << 3); break;
             case "photo target reshaped": _photo.targetTexture = new RenderTexture(1, 64); _photo.fieldOfView = 10f; break;
             case "filter destroyed": EngineObject.Destroy(_side.GetComponent<MeshFilter>()!); break;
+            case "material swapped": _held.sharedMaterial = new Material(Shader.Find(ShaderCatalog.Lit)!) { name = "swapped" }; break;
+            case "material made transparent": _held.sharedMaterial!.blendMode = MaterialBlendMode.AlphaBlend; break;
+            case "material queue moved": _side.sharedMaterial!.renderQueue = 3000; break;
+            case "material destroyed": _held.sharedMaterial!.Destroy(); break;
+            case "own material copy made": _ = _side.material; break;
+            case "shadows switched off": _held.castShadows = false; break;
             case "zone collider moved": _zone.center = new Vector3(0f, 50f, 0f); break;
             case "zone collider removed": EngineObject.Destroy(_zone); _empty.transform.position = new Vector3(0f, 0f, -40f); break;
             case "filter added to the empty renderer":
@@ -133,7 +157,13 @@ public sealed class KeptSightTests : IDisposable
                 if (!seen.Contains(r.name))
                     seen.Add(r.name);
                 if (r.GetComponent<MeshFilter>()?.sharedMesh is { vertexCount: > 0 })
-                    names.Add(r.sharedMaterial!.name);
+                {
+                    for (var i = 0; i < r.materialCount; i++)
+                    {
+                        if (r.DrawnMaterial(i) is { isDestroyed: false } material)
+                            names.Add(Describe(material, material.isTransparent, r.castShadows));
+                    }
+                }
             }
 
             names.Sort(StringComparer.Ordinal);
@@ -152,7 +182,9 @@ public sealed class KeptSightTests : IDisposable
         {
             var names = new List<string>();
             for (var i = 0; i < frame.opaque.Count; i++)
-                names.Add(frame.opaque[i].material.name);
+                names.Add(Describe(frame.opaque[i].material, false, frame.opaque[i].castShadows));
+            for (var i = 0; i < frame.transparent.Count; i++)
+                names.Add(Describe(frame.transparent[i].material, true, frame.transparent[i].castShadows));
             names.Sort(StringComparer.Ordinal);
             parts.Add(frame.name + ": " + string.Join(",", names));
         }
@@ -169,6 +201,9 @@ public sealed class KeptSightTests : IDisposable
         parts.Add("seen: " + string.Join(",", seen));
         return string.Join("; ", parts);
     }
+
+    private static string Describe(Material material, bool transparent, bool shadows)
+        => material.name + (transparent ? " (blended)" : "") + (shadows ? "" : " (no shadows)") + " @" + material.renderQueue;
 
     /// <summary>The sight box worked out from scratch: the mesh's box through the matrix built up the chain, else the colliders, else a point.</summary>
     private static Bounds FreshSightBounds(MeshRenderer r)

@@ -160,6 +160,7 @@ internal sealed class SimCollider
         if (host.Position.ToEngine().Equals(position) && host.Orientation.ToEngine().Equals(r)) return;
         host.Position = position.ToJitter();
         host.Orientation = r.ToJitter();
+        Changes++;
     }
 
     internal void Remove()
@@ -177,12 +178,13 @@ internal sealed class SimCollider
     /// <summary>
     /// Whether anything a trigger overlap of this collider depends on changed since
     /// <see cref="MarkSeen"/>: its change count, the pose of the body carrying its shapes, or a
-    /// shape's world box (which also follows the body's velocity). Compared bit for bit.
+    /// shape's world box (which also follows the body's velocity). Compared bit for bit. Without
+    /// a body only <see cref="SetStaticPose"/> moves the collider, and that moves the count.
     /// </summary>
     internal bool ChangedSinceSeen()
     {
         if (_seenChanges != Changes) return true;
-        if (_shapes.Count == 0) return false;
+        if (_shapes.Count == 0 || _body is null) return false;
         if (Host is not { } host || _seenBoxes.Count != _shapes.Count) return true;
         if (!Same(host.Position, _seenPosition) || !Same(host.Orientation, _seenOrientation)) return true;
         for (var i = 0; i < _shapes.Count; i++)

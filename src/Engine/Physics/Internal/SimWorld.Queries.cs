@@ -122,6 +122,8 @@ internal sealed partial class SimWorld
         => _queryIgnored is { } ignored && c.Owner is Collider owner && EngineObject.IsAlive(owner) && owner.transform.IsChildOf(ignored);
 
     // A ray that starts inside a shape comes back at distance 0 with a zero normal: not a hit.
-    private static bool RayPost(DynamicTree.RayCastResult result)
+    // An instance method: the library calls it for every hit candidate, and a delegate to an
+    // instance method is called directly, where one to a static method goes through a thunk.
+    private bool RayPost(DynamicTree.RayCastResult result)
         => result.Lambda > 0f && result.Normal.LengthSquared() > 1e-12f;
 }
