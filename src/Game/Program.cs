@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First, so the methods the last start compiled are being compiled while this one begins.
+        StartUpJitProfile.Start(AppContext.BaseDirectory);
         // Loaded before any run starts, so the registry a run discovers holds the game's components.
         _ = GameAssemblies.All;
         return GameCommandLine.Build(Launch).Parse(args).Invoke();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -20,8 +22,9 @@ public sealed class ClipCurve
             return curve.Evaluate(time);
         }
 
-        List<CurveKey> keys = curve.keys;
-        int count = keys.Count;
+        // Keys read in place, not copied out of the list one by one: this runs for every curve of every playing clip.
+        ReadOnlySpan<CurveKey> keys = CollectionsMarshal.AsSpan(curve.keys);
+        int count = keys.Length;
         if (count == 0)
         {
             return 0f;
@@ -43,8 +46,8 @@ public sealed class ClipCurve
             next++;
         }
 
-        CurveKey a = keys[next - 1];
-        CurveKey b = keys[next];
+        ref readonly CurveKey a = ref keys[next - 1];
+        ref readonly CurveKey b = ref keys[next];
         if (interpolation == ClipInterpolation.Constant)
         {
             return a.value;

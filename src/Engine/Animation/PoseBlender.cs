@@ -96,7 +96,12 @@ internal sealed class PoseBlender
                     slot.frameMark = 1;
                     Array.Clear(slot.sum);
                     Array.Clear(slot.weight);
-                    slot.property.read(slot.target, slot.reference);
+                    // Only a rotation needs the value held before this evaluation (for its sign); the
+                    // write reads the held value again for whatever channel the clips leave.
+                    if (slot.property.isRotation)
+                    {
+                        slot.property.read(slot.target, slot.reference);
+                    }
                     _touched.Add(slot);
                 }
 
@@ -306,7 +311,7 @@ internal sealed class PoseBlender
 
         public float[] weight { get; } = new float[4];
 
-        /// <summary>The property's value before this evaluation wrote it.</summary>
+        /// <summary>A rotation's value before this evaluation wrote it.</summary>
         public float[] reference { get; } = new float[4];
 
         /// <summary>One clip's rotation channels while they are gathered.</summary>

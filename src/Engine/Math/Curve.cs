@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quietmere.Engine;
 
 /// <summary>
@@ -70,31 +72,37 @@ public sealed class Curve
 
     public float Evaluate(float time)
     {
-        var n = keys.Count;
+        // Keys read in place from the list's storage: animators evaluate many curves a frame, and
+        // copying each key out of the list cost more than the segment's arithmetic.
+        var span = CollectionsMarshal.AsSpan(keys);
+        var n = span.Length;
         if (n == 0) return 0f;
-        if (!IsSorted()) SortKeys();
-        var first = keys[0];
+        if (!IsSorted(span))
+        {
+            SortKeys();
+            span = CollectionsMarshal.AsSpan(keys);
+        }
+        ref readonly var first = ref span[0];
         if (n == 1 || float.IsNaN(time) || time <= first.time) return first.value;
-        var last = keys[n - 1];
+        ref readonly var last = ref span[n - 1];
         if (time >= last.time) return last.value;
         for (var i = 1; i < n; i++)
         {
-            var k1 = keys[i];
-            if (time < k1.time) return EvaluateSegment(keys[i - 1], k1, time);
+            if (time < span[i].time) return EvaluateSegment(in span[i - 1], in span[i], time);
         }
         return last.value;
     }
 
-    private bool IsSorted()
+    private static bool IsSorted(ReadOnlySpan<CurveKey> span)
     {
-        for (var i = 1; i < keys.Count; i++)
+        for (var i = 1; i < span.Length; i++)
         {
-            if (keys[i].time < keys[i - 1].time) return false;
+            if (span[i].time < span[i - 1].time) return false;
         }
         return true;
     }
 
-    private static float EvaluateSegment(CurveKey k0, CurveKey k1, float time)
+    private static float EvaluateSegment(in CurveKey k0, in CurveKey k1, float time)
     {
         var dt = k1.time - k0.time;
         if (!(dt > 0f)) return k1.value;

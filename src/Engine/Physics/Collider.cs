@@ -82,8 +82,12 @@ public abstract class Collider : Component
         return system is not null && system.RaycastOne(this, ray.origin, ray.direction, maxDistance, out hit);
     }
 
-    /// <summary>A setting that queries see changed: the next step or query pushes this collider again.</summary>
-    private protected void ShapeChanged() => _system?.NoteSettingsChanged(this);
+    /// <summary>A setting that queries see changed: the next step or query pushes this collider again, and cameras test its object's sight box afresh.</summary>
+    private protected void ShapeChanged()
+    {
+        _system?.NoteSettingsChanged(this);
+        _owner._transform._worldEpoch++;
+    }
 
     /// <summary>Shape data that can change without a setter (mesh arrays): every query reads this collider again.</summary>
     private protected void ShapeChangesUnseen() => _system?.WatchShapeChangesUnseen(this);

@@ -24,17 +24,53 @@ public sealed class MeshRenderer : Renderer
     // Moves on whenever the kept world box is worked out again (0 before the first time).
     private int _worldBoundsVersion;
     private bool _worldBoundsHasExtent;
+    private bool _sightBySignals;
+
+    // Without a filter: the colliders' (or the position's) box as last worked out, and its version.
+    private Bounds _standInBox;
+    private int _standInVersion;
+    private bool _versionedIsStandIn;
+
+    // One count for both boxes, so a version never names one box and then the other.
+    private int _boxVersions;
 
     public override Bounds bounds => RefreshWorldBounds() ? _worldBounds : new Bounds(transform.position, Vector3.zero);
 
-    /// <summary>A box with no extent lets the colliders stand in for it, so only a box with some extent is the whole story.</summary>
-    internal override int SightVersion() => RefreshWorldBounds() && _worldBoundsHasExtent ? _worldBoundsVersion : 0;
+    /// <summary>
+    /// A box with some extent is the whole story. Without a filter the colliders on the object (or
+    /// its position) stand in: that box is worked out and versioned by its bits. A filter without a
+    /// mesh, or a flat box, cannot tell.
+    /// </summary>
+    internal override int SightVersion()
+    {
+        _versionedIsStandIn = false;
+        if (RefreshWorldBounds())
+        {
+            _sightBySignals = _worldBoundsHasExtent;
+            return _worldBoundsHasExtent ? _worldBoundsVersion : 0;
+        }
 
-    internal override Bounds VersionedSightBounds() => _worldBounds;
+        _sightBySignals = false;
+        if (Filter() is not null)
+            return 0;
+        var box = VisibilityNotices.SightBounds(this, out var unseenShapes);
+        if (_standInVersion == 0 || !SameBits.Of(box, _standInBox))
+        {
+            _standInBox = box;
+            _standInVersion = ++_boxVersions;
+        }
 
-    // The box is the held mesh's box carried by this object's drawn matrix; the filter is found
-    // among this object's components.
-    internal override bool SightFollowsSignals => true;
+        _versionedIsStandIn = true;
+        _sightBySignals = !unseenShapes;
+        return _standInVersion;
+    }
+
+    internal override Bounds VersionedSightBounds() => _versionedIsStandIn ? _standInBox : _worldBounds;
+
+    // A mesh's box follows the held mesh and this object's drawn matrix; a stand-in box follows the
+    // colliders' settings (they move this transform's epoch) and this object's pose, unless a
+    // collider's shape can change unseen.
+    internal override bool SightFollowsSignals => _sightBySignals;
 
     /// <summary>Brings the kept world box up to date; false when there is no mesh to bound.</summary>
     private bool RefreshWorldBounds()
@@ -53,7 +89,7 @@ public sealed class MeshRenderer : Renderer
             _boundsTransform = t;
             _boundsVersion = version;
             _boundsOfMesh = local;
-            _worldBoundsVersion++;
+            _worldBoundsVersion = ++_boxVersions;
         }
 
         return true;

@@ -196,13 +196,16 @@ public sealed partial class RenderSystem
                 if (!inside)
                     continue;
                 _notices.ReportSeen(r);
-                _builtSeen.Add(r);
+                // Recorded only while the lists may still be kept: most frames in a moving scene give up early.
+                if (steadyAll)
+                    _builtSeen.Add(r);
                 var before = opaque.Count + transparent.Count;
                 r.Collect(view, opaque, transparent);
                 if (opaque.Count + transparent.Count > before)
                 {
                     r.isVisible = true;
-                    _builtDrawn.Add(r);
+                    if (steadyAll)
+                        _builtDrawn.Add(r);
                 }
             }
 

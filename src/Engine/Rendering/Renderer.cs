@@ -129,7 +129,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// A number that moves on whenever the box a camera must see (<see cref="VisibilityNotices.SightBounds"/>)
+    /// A number that moves on whenever the box a camera must see (<see cref="VisibilityNotices.SightBounds(Renderer)"/>)
     /// may have changed; 0 when the renderer cannot tell, and its sight box is worked out afresh each time.
     /// </summary>
     internal virtual int SightVersion() => 0;

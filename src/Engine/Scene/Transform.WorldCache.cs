@@ -28,8 +28,9 @@ public partial class Transform
     private int _observedPoseVersion;
 
     /// <summary>
-    /// Moves on each time this transform is marked stale from awake (read since the last marking):
-    /// what a reader kept, having read the pose, still holds while this stands still.
+    /// Moves on each time this transform is marked stale from awake (read since the last marking),
+    /// and when a collider on its object changes its shape: what a camera kept about a renderer on
+    /// this object, having read the pose, still holds while this stands still.
     /// </summary>
     internal int _worldEpoch;
 

@@ -1,7 +1,8 @@
 namespace Quietmere.Engine;
 
 /// <summary>
-/// The acting part of a custom clip, created fresh for every graph. The sequencer calls
+/// The acting part of a custom clip, created fresh for every graph (or readied as fresh for the
+/// next round of a looping director, see <see cref="ClipAsset.RearmBehaviour"/>). The sequencer calls
 /// <see cref="OnClipStart"/> in phase 6 when the playhead enters the clip (and again in the first
 /// evaluation after the graph resumes while the playhead is inside it), then
 /// <see cref="OnClipFrame"/> in every evaluation while the clip is active, with the graph's own

@@ -4,7 +4,7 @@ namespace Quietmere.Engine;
 /// Turns the render phase's sightings into "became visible" / "became invisible" notices, per
 /// renderer. The render system calls <see cref="BeginFrame"/>, then <see cref="ReportSeen"/> for
 /// each renderer that an enabled camera rendering this frame (render-texture cameras included)
-/// sees through its frustum (<see cref="InFrustum"/> of <see cref="SightBounds"/>) and culling
+/// sees through its frustum (<see cref="InFrustum"/> of <see cref="SightBounds(Renderer)"/>) and culling
 /// mask, drawn or not, then <see cref="EndFrame"/> with every renderer it considered. A renderer starts unseen, so its first sighting sends "became visible". Notices
 /// go to every live component of the renderer's object, in phase 8, headless too.
 /// </summary>
@@ -102,8 +102,12 @@ internal sealed class VisibilityNotices
     /// The box a camera must see for the renderer to count as seen: its bounds, or, for a renderer
     /// without geometry (zero-size bounds), the colliders on its object, else a point at its position.
     /// </summary>
-    public static Bounds SightBounds(Renderer renderer)
+    public static Bounds SightBounds(Renderer renderer) => SightBounds(renderer, out _);
+
+    /// <summary>The sight box, and whether a collider it came from can change its shape without a setter (a mesh collider).</summary>
+    public static Bounds SightBounds(Renderer renderer, out bool unseenShapes)
     {
+        unseenShapes = false;
         Bounds box = renderer.bounds;
         if (box.extents != Vector3.zero)
         {
@@ -119,6 +123,8 @@ internal sealed class VisibilityNotices
             {
                 continue;
             }
+
+            unseenShapes |= collider is MeshCollider;
 
             if (!any)
             {

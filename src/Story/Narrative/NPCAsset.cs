@@ -47,7 +47,7 @@ public class NPCAsset : ClipAsset
             idleAnimationName, movingAnimationName, lerpRotation, lerpInEndPath, speedLerp, setSpeed, speed, isFinish, isAddTrust, addTrustLevel);
 }
 
-/// <summary>The behaviour of <see cref="NPCAsset"/>: acts once per built graph, at the clip's start.</summary>
+/// <summary>The behaviour of <see cref="NPCAsset"/>: acts once per built graph or loop round, at the clip's start.</summary>
 public class NPCBehaviour : ClipBehaviour
 {
     public NPCController? npcController;

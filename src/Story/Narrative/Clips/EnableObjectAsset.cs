@@ -31,7 +31,7 @@ public class EnableObjectAsset : ClipAsset
     }
 }
 
-/// <summary>The behaviour of <see cref="EnableObjectAsset"/>: once per built graph; a missing object or mark skips its step.</summary>
+/// <summary>The behaviour of <see cref="EnableObjectAsset"/>: once per built graph or loop round; a missing object or mark skips its step.</summary>
 public class EnableObjectBehaviour : ClipBehaviour
 {
     public SceneObject? component;
