@@ -16,6 +16,9 @@ public abstract class Collider : Component
     private PhysicsMaterial? _material;
 
     internal SimCollider? _sim;
+
+    /// <summary>What this collider's object listens to, for trigger delivery.</summary>
+    internal ObjectListeners _listeners;
     private readonly PhysicsSystem? _system;
 
     protected Collider()

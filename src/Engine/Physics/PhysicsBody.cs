@@ -31,6 +31,9 @@ public sealed class PhysicsBody : Component
     public BodyFreeze freeze = BodyFreeze.None;
 
     internal SimBody? _sim;
+
+    /// <summary>What this body's object listens to, for trigger delivery.</summary>
+    internal ObjectListeners _listeners;
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation = Quaternion.identity;
     internal bool _synced;

@@ -55,13 +55,15 @@ public sealed partial class PhysicsSystem
 
     private void DeliverTrigger(in PairEvent e)
     {
-        if (!Receivers(e, out _, out _)) return;
         var flag = e.Phase switch
         {
             PairPhase.Enter => PhysicsCallbackMask.TriggerEnter,
             PairPhase.Stay => PhysicsCallbackMask.TriggerStay,
             _ => PhysicsCallbackMask.TriggerExit,
         };
+
+        // Most lasting overlaps (zones resting on floors) have no listener on any side.
+        if (!AnySideListens(e, flag) || !Receivers(e, out _, out _)) return;
         var count = _receivers.Count;
         for (var i = 0; i < count; i++)
         {
@@ -162,6 +164,18 @@ public sealed partial class PhysicsSystem
         {
             if (ReferenceEquals(key.Own, gone) || ReferenceEquals(key.Other, gone)) _stays.Remove(key);
         }
+    }
+
+    /// <summary>Whether a component on any receiving object of the pair listens to this callback now.</summary>
+    private bool AnySideListens(in PairEvent e, PhysicsCallbackMask flag)
+    {
+        var presence = Runtime.Lifecycle.PresenceVersion;
+        var mask = PhysicsCallbackMask.None;
+        if (e.First.Owner is Collider a) mask |= a._listeners.Of(a.sceneObject, presence);
+        if (e.Second.Owner is Collider b) mask |= b._listeners.Of(b.sceneObject, presence);
+        if (e.First.Body?.Owner is PhysicsBody bodyA) mask |= bodyA._listeners.Of(bodyA.sceneObject, presence);
+        if (e.Second.Body?.Owner is PhysicsBody bodyB) mask |= bodyB._listeners.Of(bodyB.sceneObject, presence);
+        return (mask & flag) != 0;
     }
 
     private static bool AnyListens(SceneObject receiver, PhysicsCallbackMask flag)

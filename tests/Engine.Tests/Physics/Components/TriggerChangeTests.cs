@@ -113,4 +113,47 @@ public class TriggerChangeTests
         run.Step(2);
         Assert.Equal(["zone:TriggerEnter:second", "zone:TriggerStay:second", "zone:TriggerStay:second"], log);
     }
+
+    [Theory]
+    [InlineData("added to the zone", "zone:TriggerStay:mover")]
+    [InlineData("enabled on the zone", "zone:TriggerStay:mover")]
+    [InlineData("added to the body's object", "holder:TriggerStay:zone")]
+    [InlineData("the body's object switched back on", "holder:TriggerStay:zone")]
+    public void AListenerThatComesLaterHearsTheNextStep(string how, string heard)
+    {
+        using var run = PhysicsScene.Run();
+        var log = new List<string>();
+        var zone = PhysicsScene.Add<BoxCollider>("zone", Vector3.zero);
+        zone.isTrigger = true;
+        var holder = new SceneObject("holder");
+        holder.transform.position = new Vector3(0.8f, 0f, 0f);
+        holder.AddComponent<PhysicsBody>().isKinematic = true;
+        PhysicsScene.Add<BoxCollider>("mover", new Vector3(0.8f, 0f, 0f), parent: holder);
+        PhysicsRecorder? waiting = how switch
+        {
+            "enabled on the zone" => zone.sceneObject.AddComponent<PhysicsRecorder>(),
+            "the body's object switched back on" => holder.AddComponent<PhysicsRecorder>(),
+            _ => null,
+        };
+        if (waiting is not null)
+        {
+            waiting.log = log;
+            if (how == "enabled on the zone") waiting.enabled = false;
+            else holder.SetActive(false);
+        }
+
+        run.Step(10);
+        Assert.Empty(log);
+
+        switch (how)
+        {
+            case "added to the zone": zone.sceneObject.AddComponent<PhysicsRecorder>().log = log; break;
+            case "enabled on the zone": waiting!.enabled = true; break;
+            case "added to the body's object": holder.AddComponent<PhysicsRecorder>().log = log; break;
+            case "the body's object switched back on": holder.SetActive(true); break;
+        }
+
+        run.Step(1);
+        Assert.Contains(heard, log);
+    }
 }
