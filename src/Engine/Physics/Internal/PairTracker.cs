@@ -17,14 +17,26 @@ internal readonly record struct PairEvent(PairPhase Phase, SimCollider First, Si
 /// </summary>
 internal sealed class PairTracker
 {
-    private HashSet<long> _previous = [];
-    private HashSet<long> _now = [];
-    private readonly Dictionary<long, (SimCollider First, SimCollider Second)> _pairs = [];
-    private readonly List<long> _gone = [];
+    // Room for the pairs of a whole level from the start, so that the set does not grow (and
+    // allocate) in play the first time many colliders meet at once.
+    private const int StartCapacity = 256;
+
+    private HashSet<long> _previous = new(StartCapacity);
+    private HashSet<long> _now = new(StartCapacity);
+    private readonly Dictionary<long, (SimCollider First, SimCollider Second)> _pairs = new(StartCapacity);
+    private readonly List<long> _gone = new(StartCapacity);
+
+    static PairTracker()
+    {
+        // The runtime makes its sorter for a key type at the first sort that needs one; made here,
+        // at load, the first pairs that part in play sort without allocating.
+        Span<long> keys = [1, 0];
+        keys.Sort();
+    }
 
     // The keys of the last update in the order found, each once; valid while no pair was
     // forgotten since. The same pairs found again in the same order are all stays.
-    private readonly List<long> _lastKeys = [];
+    private readonly List<long> _lastKeys = new(StartCapacity);
     private bool _lastKeysValid;
 
     public int Count => _previous.Count;
