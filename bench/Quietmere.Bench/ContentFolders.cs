@@ -32,4 +32,15 @@ internal static class ContentFolders
         using var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot() });
         return run.Runtime.Project.scenes.Select(Path.GetFileName).OfType<string>().ToArray();
     }
+
+    /// <summary>A shipped scene past its start-up: the game's components registered and 600 frames run.</summary>
+    public static HeadlessRunner WarmScene(string scene)
+    {
+        // The scenes hold story and framework components: their assemblies must be loaded for the registry to see them.
+        _ = Quietmere.Story.StoryAssembly.Assembly;
+        _ = Orvik.FrameworkAssembly.Assembly;
+        var run = new HeadlessRunner(new RunOptions { contentRoot = ContentRoot(), startScene = scene });
+        run.Step(600);
+        return run;
+    }
 }

@@ -20,11 +20,7 @@ public class HeadlessFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        // The scenes hold story and framework components: their assemblies must be loaded for the registry to see them.
-        _ = Quietmere.Story.StoryAssembly.Assembly;
-        _ = Orvik.FrameworkAssembly.Assembly;
-        _run = new HeadlessRunner(new RunOptions { contentRoot = ContentFolders.ContentRoot(), startScene = scene });
-        _run.Step(600);
+        _run = ContentFolders.WarmScene(scene);
     }
 
     [GlobalCleanup]

@@ -20,10 +20,7 @@ public class RenderPhaseBench
     [GlobalSetup]
     public void Setup()
     {
-        _ = Quietmere.Story.StoryAssembly.Assembly;
-        _ = Orvik.FrameworkAssembly.Assembly;
-        _run = new HeadlessRunner(new RunOptions { contentRoot = ContentFolders.ContentRoot(), startScene = scene });
-        _run.Step(600);
+        _run = ContentFolders.WarmScene(scene);
         _render = _run.Runtime.GetSystem<RenderSystem>();
     }
 
