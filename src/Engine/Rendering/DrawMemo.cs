@@ -5,7 +5,7 @@ namespace Quietmere.Engine;
 /// renderer whose kept sight verdict held on its change signals alone. The next draw replays them
 /// (the sorted lists, the sightings and the drawn marks) instead of collecting and sorting again
 /// while the view is the same to the bit, the mask, the presence version, the renderer list, the
-/// draw inputs (<see cref="DrawEpoch"/>) and every verdict still hold: then a fresh build would give
+/// draw inputs (<see cref="RenderEpoch.Draws"/>) and every verdict still hold: then a fresh build would give
 /// the very same items in the very same order.
 /// </summary>
 internal sealed class DrawMemo
@@ -24,7 +24,7 @@ internal sealed class DrawMemo
 
     public bool HoldsFor(in CameraView view, int mask, int stamp, int presence, int renderersVersion)
         => _kept && _stamp == stamp && _mask == mask && _presence == presence && _renderersVersion == renderersVersion
-            && _draws == DrawEpoch.Current && RenderSystem.SameView(view, _view);
+            && _draws == RenderEpoch.Draws.Current && RenderSystem.SameView(view, _view);
 
     public void Keep(in CameraView view, int mask, int stamp, int presence, int renderersVersion, List<DrawItem> opaque, List<DrawItem> transparent, List<Renderer> seen, List<Renderer> drawn)
     {
@@ -33,7 +33,7 @@ internal sealed class DrawMemo
         _stamp = stamp;
         _presence = presence;
         _renderersVersion = renderersVersion;
-        _draws = DrawEpoch.Current;
+        _draws = RenderEpoch.Draws.Current;
         _opaque.Clear();
         _opaque.AddRange(opaque);
         _transparent.Clear();

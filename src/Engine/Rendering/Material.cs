@@ -62,7 +62,7 @@ public sealed partial class Material
         set
         {
             _blendMode = value;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -75,7 +75,7 @@ public sealed partial class Material
         set
         {
             _renderQueueOverride = value;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -117,7 +117,7 @@ public sealed partial class Material
     public void Destroy()
     {
         isDestroyed = true;
-        DrawEpoch.Advance();
+        RenderEpoch.Draws.Advance();
     }
 
     public bool HasProperty(string propertyName) => HasProperty(ShaderPropertyId.Of(propertyName));

@@ -34,7 +34,7 @@ public sealed class Mesh
         {
             _bounds = value;
             if (_heldByFilter)
-                SightEpoch.Advance();
+                RenderEpoch.Sights.Advance();
         }
     }
 

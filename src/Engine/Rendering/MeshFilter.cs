@@ -41,7 +41,7 @@ public sealed class MeshFilter : Component
             _ownsCopy = false;
             if (value is not null)
                 value._heldByFilter = true;
-            SightEpoch.Advance();
+            RenderEpoch.Sights.Advance();
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class MeshFilter : Component
             copy._heldByFilter = true;
             _mesh = copy;
             _ownsCopy = true;
-            SightEpoch.Advance();
+            RenderEpoch.Sights.Advance();
             return copy;
         }
 

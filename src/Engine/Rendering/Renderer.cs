@@ -21,7 +21,7 @@ public abstract class Renderer : Component
         set
         {
             _receiveShadows = value;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -35,7 +35,7 @@ public abstract class Renderer : Component
         set
         {
             _castShadows = value;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -58,7 +58,7 @@ public abstract class Renderer : Component
         {
             _shared = (Material?[])(value ?? []).Clone();
             _instances = new Material?[_shared.Length];
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -71,7 +71,7 @@ public abstract class Renderer : Component
             EnsureSlot();
             _shared[0] = value;
             _instances[0] = null;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -89,7 +89,7 @@ public abstract class Renderer : Component
         {
             _shared = (Material?[])(value ?? []).Clone();
             _instances = (Material?[])_shared.Clone();
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -102,7 +102,7 @@ public abstract class Renderer : Component
             EnsureSlot();
             _shared[0] = value;
             _instances[0] = value;
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
     }
 
@@ -121,7 +121,7 @@ public abstract class Renderer : Component
         public bool Inside;
 
         // Null unless the box follows only the pose of this transform, the presence of things
-        // and the meshes held by filters (see SightEpoch).
+        // and the meshes held by filters (see RenderEpoch.Sights).
         public Transform? Pose;
         public int PoseEpoch;
         public int Presence;
@@ -179,7 +179,7 @@ public abstract class Renderer : Component
             return false;
         ref var kept = ref verdicts[slot];
         return kept.Stamp == stamp && kept.Pose is { } pose && kept.PoseEpoch == pose._worldEpoch && kept.Presence == presence
-            && kept.Shapes == SightEpoch.Current && ReferenceEquals(pose, _owner._transform);
+            && kept.Shapes == RenderEpoch.Sights.Current && ReferenceEquals(pose, _owner._transform);
     }
 
     private void Remember(int slot, int stamp, int version, bool inside, int presence)
@@ -195,7 +195,7 @@ public abstract class Renderer : Component
             Pose = followed,
             PoseEpoch = followed?._worldEpoch ?? 0,
             Presence = presence,
-            Shapes = SightEpoch.Current,
+            Shapes = RenderEpoch.Sights.Current,
         };
     }
 
@@ -239,7 +239,7 @@ public abstract class Renderer : Component
         if (_instances[i] is null && _shared[i] is { } m)
         {
             _instances[i] = new Material(m) { name = m.name + " (Instance)" };
-            DrawEpoch.Advance();
+            RenderEpoch.Draws.Advance();
         }
         return _instances[i];
     }
